@@ -1,0 +1,55 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
+using Velmora.Server.Http;
+
+namespace Velmora.Server.Endpoints;
+
+/// <summary>The submission, the score check and the assessment mail relay.</summary>
+internal static class ScoreEndpoints
+{
+    public static void Map(IEndpointRouteBuilder app, ServerContext context)
+    {
+        app.MapPost("/api/v1/score", async (HttpRequest request) =>
+        {
+            if (!context.ApiKey.Matches(request.Headers["api-key"])) return Replies.Unauthorized();
+            var (body, failure) = await JsonBody.ReadObjectAsync(request);
+            if (body is null) return failure!;
+            using (body)
+            {
+                // Stored exactly as received: the export reads the measures back from this text.
+                var id = context.Results.AddSubmission(body.TextOf("email"), body.TextOf("assessment_id"), body.TextOf("game_id"), body.Text);
+                context.Log.LogInformation("submission {Id} stored", id);
+                return Replies.Object(new { res_code = 1, res_msg = "Score saved", id });
+            }
+        });
+
+        app.MapGet("/api/scores/checkEmail/{email}", (HttpRequest request, string email) =>
+        {
+            if (!context.ApiKey.Matches(request.Headers["api-key"])) return Replies.Unauthorized();
+            return Replies.Object(new { email_exits = context.Results.HasSubmission(email) ? "true" : "false" });
+        });
+
+        app.MapPost("/api/company/sendMail", async (HttpRequest request) =>
+        {
+            if (!context.ApiKey.Matches(request.Headers["api-key"])) return Replies.Unauthorized();
+            var (body, failure) = await JsonBody.ReadObjectAsync(request);
+            if (body is null) return failure!;
+            using (body)
+            {
+                var mail = new Storage.MailRow
+                {
+                    Channel = "company",
+                    Sender = body.TextOf("from_email"),
+                    Recipients = body.TextOf("to_email"),
+                    Subject = body.TextOf("subject"),
+                    Body = body.TextOf("body"),
+                };
+                context.Outbox.Add(mail);
+                context.Log.LogInformation("mail stored in outbox: {Subject}", mail.Subject);
+                return Replies.Object(new { res_code = 1, res_msg = "Mail stored" });
+            }
+        });
+    }
+}

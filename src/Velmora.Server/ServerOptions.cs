@@ -1,0 +1,54 @@
+namespace Velmora.Server;
+
+/// <summary>Everything the reference server needs to run; bound from configuration or set by an embedding app.</summary>
+public sealed class ServerOptions
+{
+    public const string DefaultApiKey = "Kq8mZp.W392;Lx7B-Rdjoc61yHQs+VC";
+    public const string DefaultAccessToken = "vlm-reference-access-token-7Hq2Zx";
+    public const string DefaultMailerKey = "Vm7Qa2Lr9Xc4Tn8Wb1Ks6Hd3Jf5Gp0Ye";
+
+    /// <summary>Holds the SQLite database and the uploaded photos; created when missing.</summary>
+    public string DataFolder { get; set; } = "";
+
+    /// <summary>The folder holding script/, bundles/ and server/.</summary>
+    public string ContentFolder { get; set; } = "";
+
+    /// <summary>Listen addresses, separated by ';'. Port 0 picks a free port.</summary>
+    public string Urls { get; set; } = "http://127.0.0.1:0";
+
+    public string ApiKey { get; set; } = DefaultApiKey;
+
+    /// <summary>Expected after "Bearer " in the Authorization header of verification.</summary>
+    public string AccessToken { get; set; } = DefaultAccessToken;
+
+    /// <summary>Expected in the "api-key" header of the aptitude /mailer.</summary>
+    public string MailerKey { get; set; } = DefaultMailerKey;
+
+    /// <summary>The value of "login" in the version reply; 0 lets the app in.</summary>
+    public int LoginFlag { get; set; }
+
+    /// <summary>Invites written (or rewritten) at every start.</summary>
+    public List<InviteSeed> DemoInvites { get; set; } = [];
+
+    /// <summary>Where log lines go; null means the console.</summary>
+    public Microsoft.Extensions.Logging.ILoggerProvider? LoggerProvider { get; set; }
+}
+
+/// <summary>One candidate invite: the login pair and what verification answers for it.</summary>
+public sealed class InviteSeed
+{
+    public string Email { get; set; } = "";
+    /// <summary>Ten letters and digits.</summary>
+    public string Code { get; set; } = "";
+    public string AssessmentId { get; set; } = "";
+    public string CompanyName { get; set; } = "";
+    /// <summary>A logo file name under server/logos, or empty for none.</summary>
+    public string CompanyLogo { get; set; } = "";
+    public string ImageName { get; set; } = "";
+    /// <summary>Empty lets the app fall back to its default game.</summary>
+    public string GameId { get; set; } = "";
+    /// <summary>Non-empty sends the candidate on to the aptitude games after the story.</summary>
+    public string AptitudeInviteId { get; set; } = "";
+    /// <summary>Aptitude game names (or bundle names), in play order.</summary>
+    public List<string> AptitudeGames { get; set; } = [];
+}
