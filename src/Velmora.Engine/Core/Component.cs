@@ -39,19 +39,29 @@ public abstract class Component
 
     internal void Attach(Node node) => _node = node;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    internal void InvokeAwake() => Awake();
+    protected virtual void OnEnable() { }
+    internal void InvokeOnEnable() => OnEnable();
+    protected virtual void Start() { }
+    internal void InvokeStart() => Start();
+    protected virtual void Update() { }
+    internal void InvokeUpdate() => Update();
+    protected virtual void LateUpdate() { }
+    internal void InvokeLateUpdate() => LateUpdate();
+    protected virtual void OnDisable() { }
+    internal void InvokeOnDisable() => OnDisable();
+    protected virtual void OnDestroy() { }
+    internal void InvokeOnDestroy() => OnDestroy();
 
     /// <summary>Called on a copy after its node's whole subtree has been copied.</summary>
-    protected internal virtual void OnCloned() { }
+    protected virtual void OnCloned() { }
+    internal void InvokeOnCloned() => OnCloned();
 
     /// <summary>Makes an unattached copy for <see cref="Node.Clone"/>; fields are copied shallowly.</summary>
-    protected internal virtual Component CloneFor()
+    internal Component InvokeCloneFor() => CloneFor();
+
+    protected virtual Component CloneFor()
     {
         var c = (Component)MemberwiseClone();
         c._node = null;

@@ -61,6 +61,7 @@ public sealed class Engine : IDisposable
     public ObjectSerializer Serializer { get; }
 
     public bool InFrame { get; private set; }
+    internal Dictionary<Type, Component> SharedInstances { get; } = new();
     public Scene? ActiveScene => _host.ActiveScene;
     public IReadOnlyList<Node> PersistentRoots => _host.PersistentRoots;
 

@@ -310,7 +310,7 @@ public sealed class Node
         foreach (var c in _components)
         {
             if (c.IsDestroyed) continue;
-            var cc = c.CloneFor();
+            var cc = c.InvokeCloneFor();
             cc.Attach(copy);
             cc.Enabled = c.Enabled;
             copy._components.Add(cc);
@@ -321,7 +321,7 @@ public sealed class Node
             if (child.IsDestroyed) continue;
             child.CloneTree(copy, child.Name);
         }
-        foreach (var cc in copy._components) cc.OnCloned();
+        foreach (var cc in copy._components) cc.InvokeOnCloned();
         if (_activeSelf) copy.SetActive(true);
         return copy;
     }

@@ -65,12 +65,12 @@ internal sealed class SceneHost
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Guard(c, "Awake", c.Awake);
+            Guard(c, "Awake", c.InvokeAwake);
         }
         if (!c.IsDestroyed && c.Enabled && !c.EnabledCalled && c.Node.ActiveInHierarchy)
         {
             c.EnabledCalled = true;
-            Guard(c, "OnEnable", c.OnEnable);
+            Guard(c, "OnEnable", c.InvokeOnEnable);
             if (!c.Started) _startQueue.Add(c);
         }
     }
@@ -94,7 +94,7 @@ internal sealed class SceneHost
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
         Engine.Routines.StopAll(c);
-        Guard(c, "OnDisable", c.OnDisable);
+        Guard(c, "OnDisable", c.InvokeOnDisable);
     }
 
     public void OnActiveChanged(Node node, bool wasActive)
@@ -113,7 +113,7 @@ internal sealed class SceneHost
         else if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Guard(c, "OnDisable", c.OnDisable);
+            Guard(c, "OnDisable", c.InvokeOnDisable);
         }
     }
 
@@ -136,7 +136,7 @@ internal sealed class SceneHost
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Guard(c, "OnDisable", c.OnDisable);
+            Guard(c, "OnDisable", c.InvokeOnDisable);
         }
         DestroyComponentCore(c);
         c.Node.RemoveComponentInternal(c);
@@ -147,7 +147,7 @@ internal sealed class SceneHost
         if (c.IsDestroyed) return;
         c.IsDestroyed = true;
         Engine.Routines.StopAll(c);
-        if (c.Awoken) Guard(c, "OnDestroy", c.OnDestroy);
+        if (c.Awoken) Guard(c, "OnDestroy", c.InvokeOnDestroy);
     }
 
     // Frame phases -------------------------------------------------------
@@ -161,7 +161,7 @@ internal sealed class SceneHost
         {
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Guard(c, "Start", c.Start);
+            Guard(c, "Start", c.InvokeStart);
         }
     }
 
@@ -171,8 +171,8 @@ internal sealed class SceneHost
         foreach (var c in _frameList)
         {
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            if (late) Guard(c, "LateUpdate", c.LateUpdate);
-            else Guard(c, "Update", c.Update);
+            if (late) Guard(c, "LateUpdate", c.InvokeLateUpdate);
+            else Guard(c, "Update", c.InvokeUpdate);
         }
     }
 
