@@ -85,7 +85,7 @@ public sealed class Engine : IDisposable
             Routines.Step();
             Tweens.Step();
             _host.RunUpdates(late: true);
-            Audio.Step();
+            Audio.Step(Time.UnscaledDeltaTime);
             Input.EndFrame();
         }
         finally

@@ -203,7 +203,7 @@ public sealed class Node
 
     public Component AddComponent(Component component)
     {
-        if (component.Node is not null) throw new InvalidOperationException("component already attached");
+        if (component.IsAttached) throw new InvalidOperationException("component already attached");
         component.Attach(this);
         _components.Add(component);
         Host.OnComponentAdded(component);

@@ -103,6 +103,7 @@ public sealed class SceneManager
         catch (Exception ex)
         {
             _engine.Log.Error($"building scene '{sceneName}' failed: {ex}");
+            if (_engine.Options.RethrowHandlerExceptions) throw;
         }
         finally
         {

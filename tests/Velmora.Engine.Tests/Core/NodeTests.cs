@@ -73,6 +73,7 @@ public class NodeTests
         template.Tint = Color.Hex("#FF0000");
         template.AddChild("inner").AddComponent<Recorder>(r => { r.Journal = journal; r.Tag = "i"; });
         template.SetActive(false);
+        journal.Clear();
 
         var copy = template.Clone(name: "copy");
         copy.SetActive(true);
