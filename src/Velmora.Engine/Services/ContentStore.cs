@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+
 namespace Velmora.Engine;
 
 public sealed record PictureInfo(string Name, string FilePath, int Width, int Height);
@@ -5,17 +8,148 @@ public sealed record SoundInfo(string Name, string FilePath, float DurationSecon
 
 /// <summary>
 /// Assets by name from the content folder: "BG/Beach" finds BG/Beach.png; sounds .wav; fonts .ttf/.otf; text .json/.txt.
-/// CONTRACT (to be implemented): a missing asset logs a warning once and yields null; results are cached.
+/// Only headers are read (picture size, sound length); the backends load the data. A missing or
+/// unreadable asset logs a warning once and yields null; results, misses included, are cached.
 /// </summary>
 public sealed class ContentStore
 {
-    public ContentStore(string root, Log log) => throw new NotImplementedException();
+    private readonly Log _log;
+    private readonly string _prefix;
+    private readonly ConcurrentDictionary<(string Kind, string Name), object?> _cache = new();
+    private readonly ConcurrentDictionary<(string Kind, string Name), byte> _warned = new();
+
+    private static readonly StringComparison PathComparison =
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+
+    public ContentStore(string root, Log log)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(root);
+        _log = log;
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        _prefix = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
+    }
+
     /// <summary>The "content" folder beside the executable.</summary>
-    public static string DefaultPath() => throw new NotImplementedException();
-    public string Root => throw new NotImplementedException();
-    public PictureInfo? Picture(string name) => throw new NotImplementedException();
-    public SoundInfo? Sound(string name) => throw new NotImplementedException();
-    public string? FontPath(string name) => throw new NotImplementedException();
-    public string? Text(string name) => throw new NotImplementedException();
-    public bool HasPicture(string name) => throw new NotImplementedException();
+    public static string DefaultPath() => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string Root { get; }
+
+    public PictureInfo? Picture(string name) => (PictureInfo?)Lookup("picture", name, [".png"], path =>
+    {
+        var (w, h) = ReadPngSize(path);
+        return new PictureInfo(name, path, w, h);
+    });
+
+    public SoundInfo? Sound(string name) => (SoundInfo?)Lookup("sound", name, [".wav"],
+        path => new SoundInfo(name, path, ReadWavDuration(path)));
+
+    public string? FontPath(string name) => (string?)Lookup("font", name, [".ttf", ".otf"], path => path);
+
+    public string? Text(string name) => (string?)Lookup("text", name, [".json", ".txt"], File.ReadAllText);
+
+    /// <summary>Whether the picture exists and is readable; unlike <see cref="Picture"/> it logs nothing.</summary>
+    public bool HasPicture(string name)
+    {
+        if (_cache.TryGetValue(("picture", name ?? ""), out var cached)) return cached is not null;
+        return Resolve(name, [".png"], out _) is not null && Picture(name!) is not null;
+    }
+
+    private object? Lookup(string kind, string name, string[] extensions, Func<string, object> load)
+    {
+        var key = (kind, name ?? "");
+        if (_cache.TryGetValue(key, out var cached)) return cached;
+        object? result = null;
+        var path = Resolve(name, extensions, out var problem);
+        if (path is not null)
+        {
+            try { result = load(path); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                problem = $"unreadable: {ex.Message}";
+            }
+        }
+        if (result is null && _warned.TryAdd(key, 0))
+            _log.Warning($"{kind} '{name}' {problem ?? "not found"} (looked in {Root})");
+        return _cache.GetOrAdd(key, result);
+    }
+
+    /// <summary>The first existing file for the name, or null with a reason.</summary>
+    private string? Resolve(string? name, string[] extensions, out string? problem)
+    {
+        problem = null;
+        if (string.IsNullOrWhiteSpace(name) || Path.IsPathRooted(name) || name.Contains('\0')
+            || name.Split('/', '\\').Contains(".."))
+        {
+            problem = "refused: not a content name";
+            return null;
+        }
+        foreach (var ext in extensions)
+        {
+            var file = name.EndsWith(ext, StringComparison.OrdinalIgnoreCase) ? name : name + ext;
+            var full = Path.GetFullPath(Path.Combine(Root, file));
+            if (!full.StartsWith(_prefix, PathComparison))
+            {
+                problem = "refused: not a content name";
+                return null;
+            }
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>Size from the IHDR chunk, which a valid PNG has first.</summary>
+    internal static (int Width, int Height) ReadPngSize(string path)
+    {
+        Span<byte> head = stackalloc byte[24];
+        using (var f = File.OpenRead(path))
+            if (f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length)
+                throw new InvalidDataException("too short for a PNG");
+        if (!head[..8].SequenceEqual(PngSignature) || !head[12..16].SequenceEqual("IHDR"u8))
+            throw new InvalidDataException("not a PNG");
+        var w = BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
+        var h = BinaryPrimitives.ReadInt32BigEndian(head[20..24]);
+        if (w <= 0 || h <= 0) throw new InvalidDataException("bad PNG size");
+        return (w, h);
+    }
+
+    /// <summary>Length in seconds from the RIFF chunks: data bytes over the format's byte rate.</summary>
+    internal static float ReadWavDuration(string path)
+    {
+        using var f = File.OpenRead(path);
+        using var r = new BinaryReader(f);
+        try
+        {
+            if (!r.ReadBytes(4).AsSpan().SequenceEqual("RIFF"u8)) throw new InvalidDataException("not a RIFF file");
+            r.ReadUInt32();
+            if (!r.ReadBytes(4).AsSpan().SequenceEqual("WAVE"u8)) throw new InvalidDataException("not a WAVE file");
+            uint byteRate = 0;
+            while (f.Position + 8 <= f.Length)
+            {
+                var id = r.ReadBytes(4);
+                var size = r.ReadUInt32();
+                var body = f.Position;
+                if (id.AsSpan().SequenceEqual("fmt "u8))
+                {
+                    if (size < 16) throw new InvalidDataException("short fmt chunk");
+                    r.ReadBytes(8); // format, channels, sample rate
+                    byteRate = r.ReadUInt32();
+                }
+                else if (id.AsSpan().SequenceEqual("data"u8))
+                {
+                    if (byteRate == 0) throw new InvalidDataException("data before a usable fmt chunk");
+                    // a writer that never came back to fill in the size leaves it too big
+                    var bytes = Math.Min(size, f.Length - body);
+                    return (float)((double)bytes / byteRate);
+                }
+                f.Position = body + size + (size & 1); // chunks are padded to even sizes
+            }
+        }
+        catch (EndOfStreamException)
+        {
+            throw new InvalidDataException("truncated WAVE file");
+        }
+        throw new InvalidDataException("no data chunk");
+    }
 }
