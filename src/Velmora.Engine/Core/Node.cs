@@ -51,7 +51,8 @@ public sealed class Node
     public float Alpha { get; set; } = 1f;
     public Color Tint { get; set; } = Color.White;
     public float WorldAlpha => Alpha * (Parent?.WorldAlpha ?? 1f);
-    public Color WorldTint => (Parent?.WorldTint ?? Color.White) * Tint with { A = 1f } * new Color(1, 1, 1, WorldAlpha);
+    // the parent's colour without its alpha: WorldAlpha already carries the whole chain's opacity
+    public Color WorldTint => ((Parent?.WorldTint ?? Color.White) with { A = 1f }) * (Tint with { A = 1f }) * new Color(1, 1, 1, WorldAlpha);
 
     public Vector2 Position { get => _position; set { _position = value; MarkDirty(); } }
     public Vector2 Size { get => _size; set { _size = value; MarkDirty(); } }

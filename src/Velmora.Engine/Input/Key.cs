@@ -1,0 +1,24 @@
+namespace Velmora.Engine.Input;
+
+/// <summary>Keyboard keys the game reacts to; the host maps its own key codes onto these.</summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    Escape, Enter, Tab, Backspace, Delete, Insert, Space,
+    Left, Right, Up, Down, Home, End, PageUp, PageDown,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt, LeftSuper, RightSuper,
+    Minus, Plus, Comma, Period, Slash, Semicolon, Quote, OpenBracket, CloseBracket, Backslash, Tilde,
+}
+
+[Flags]
+public enum KeyModifiers
+{
+    None = 0,
+    Shift = 1,
+    Control = 2,
+    Alt = 4,
+    Super = 8,
+}
