@@ -1,0 +1,18 @@
+using Velmora.Engine;
+using Velmora.Engine.Widgets.Gallery;
+
+namespace Velmora.Game;
+
+/// <summary>The scenes of the build, in build order.</summary>
+public static class VelmoraGame
+{
+    public static void Register(SceneRegistry registry, GameConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        ArgumentNullException.ThrowIfNull(config);
+        GalleryScene.Register(registry);
+    }
+
+    /// <summary>The scene the app opens when none is asked for.</summary>
+    public static string FirstScene => "Splash";
+}

@@ -1,0 +1,162 @@
+using System.Collections;
+using Velmora.Engine.Routines;
+
+namespace Velmora.Game;
+
+// Walks the script: one step per call, the step index stored first as the resume point.
+public sealed partial class GameManager
+{
+    private int StepCount => gamedata?.sequences?.Count ?? 0;
+
+    /// <summary>Plays the step at <paramref name="index"/>, or ends the assessment past the last step.</summary>
+    public void ProcessGameDataSequence(int index)
+    {
+        if (index >= StepCount)
+        {
+            EndOfScript(index);
+            return;
+        }
+        var step = gamedata!.sequences![index];
+        Log.Info("Current Game Sequence " + index + " Category: " + step.category);
+        Engine.Settings.SetInt(SettingsKeys.CurrentGameSequence, index);
+
+        switch (step.category)
+        {
+            case ScriptIds.Sequences:
+                Log.Info("Sequence Processing: " + step.sequenceid);
+                var sequence = GetSequence(step.sequenceid);
+                StoryPlayer?.ProcessSequence(sequence);
+                break;
+            case ScriptIds.Questions:
+                var question = GetQuestion(step.sequenceid);
+                StoryPlayer?.ProcessQuestion(question);
+                break;
+            case ScriptIds.MiniGames:
+                PlayMiniGame(index, step);
+                break;
+            default:
+                Log.Error("Step " + index + " has an unknown category: " + step.category);
+                break;
+        }
+    }
+
+    private void PlayMiniGame(int index, SequencesGameData step)
+    {
+        var miniGame = GetMiniGame(step.sequenceid);
+        Log.Info("Current Game minigame " + miniGame?.name);
+        var route = MiniGameRoutes.Find(miniGame?.name);
+        if (route?.Loader is null || route.Scene is null || !Engine.Scenes.Registry.Contains(route.Scene))
+        {
+            // a step that opens no scene would leave the candidate on it for good
+            Log.Error("Mini-game step " + index + " (" + (miniGame?.name ?? "mini-game " + step.sequenceid + " not found")
+                + ") opens no scene; moving on to the next step");
+            currentGameSequence = index + 1;
+            ProcessGameDataSequence(currentGameSequence);
+            return;
+        }
+
+        if (route.SettingKey is not null) Engine.Settings.SetInt(route.SettingKey, route.SettingValue);
+        var loader = route.Loader;
+        if (StoryPlayer is { } player) player.Fader.Fade(1f, 1f, () => loader(this));
+        else loader(this);
+    }
+
+    private void EndOfScript(int index)
+    {
+        Log.Info("Ending : " + AptutideGameId);
+        var player = StoryPlayer;
+        if (player?.CurrentCharacter is not null)
+        {
+            player.HidePortrait();
+            if (!string.IsNullOrEmpty(AptutideGameId))
+            {
+                EnterAptitudeMode();
+                return;
+            }
+            currentGameSequence = 0;
+            Engine.Settings.SetInt(SettingsKeys.CurrentGameSequence, index);
+        }
+        else
+        {
+            Engine.Settings.SetInt(SettingsKeys.CurrentGameSequence, index);
+            if (!string.IsNullOrEmpty(AptutideGameId))
+            {
+                EnterAptitudeMode();
+                return;
+            }
+        }
+
+        currentSequence = 0;
+        currentMiniGames = 0;
+        currentQuestion = 0;
+        Engine.Settings.SetInt(SettingsKeys.GameComplete, 1);
+        Engine.Settings.SetInt(SettingsKeys.SendData, 1);
+        Engine.Scenes.Load(SceneNames.LoginScreen);
+    }
+
+    private void EnterAptitudeMode()
+    {
+        Engine.Scenes.Load(SceneNames.Interchange);
+        AptitudeGameOn = true;
+        Engine.Settings.SetString(SettingsKeys.AptitudeGameOn(UserEmail), "true");
+    }
+
+    /// <summary>The first mini-game with the id, or null.</summary>
+    public MiniGamesArray? GetMiniGame(string? id)
+    {
+        foreach (var m in miniGamesArray)
+            if (ScriptIds.Same(m._id, id)) return m;
+        return null;
+    }
+
+    /// <summary>The first question with the id, or null.</summary>
+    public QuestionsArray? GetQuestion(string? id)
+    {
+        for (var i = 0; i < questionArray.Count; i++)
+        {
+            var q = questionArray[i];
+            if (string.IsNullOrEmpty(q._id))
+            {
+                Log.Info("Question is null question no: " + i);
+                continue;
+            }
+            if (ScriptIds.Same(q._id, id)) return q;
+        }
+        return null;
+    }
+
+    /// <summary>The first story sequence with the id, else the fallback sequence, else null.</summary>
+    public SequenceArray? GetSequence(string? id)
+    {
+        for (var i = 0; i < sequenceArray.Count; i++)
+            if (ScriptIds.Same(sequenceArray[i]._id, id))
+            {
+                Log.Info("Sequence " + id + " found at " + i);
+                return sequenceArray[i];
+            }
+        for (var i = 0; i < sequenceArray.Count; i++)
+            if (ScriptIds.Same(sequenceArray[i]._id, ScriptIds.FallbackSequence))
+            {
+                Log.Info("Sequence " + id + " found at " + i);
+                return sequenceArray[i];
+            }
+        return null;
+    }
+
+    /// <summary>Plays the story sequence with the id now; the step index stays where it is.</summary>
+    public void ProcessGameData(GameData? data, string? sequenceid)
+    {
+        var sequence = GetSequence(sequenceid);
+        Log.Info("Process from sequence: " + ScriptJson.Write(sequence));
+        StoryPlayer?.ProcessSequence(sequence);
+    }
+
+    /// <summary>The delayed start of a resumed assessment.</summary>
+    public IEnumerator ProcessGameDataSequenceAfterSec()
+    {
+        if (ContinueGamewithAptitude) yield return Wait.Seconds(4);
+        yield return Wait.Seconds(1);
+        Log.Info("Process Sequence After 1 sec");
+        ProcessGameDataSequence(currentGameSequence);
+    }
+}

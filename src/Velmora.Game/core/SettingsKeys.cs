@@ -1,0 +1,31 @@
+namespace Velmora.Game;
+
+/// <summary>Every key the app keeps in the settings store. Composite keys are plain concatenations.</summary>
+public static class SettingsKeys
+{
+    /// <summary>1 while "Data.dat" holds a complete script.</summary>
+    public const string Save = "Save";
+    public const string CurrentGameSequence = "CurrentGameSequence";
+    /// <summary>Float: the running score.</summary>
+    public const string Score = "Score";
+    public const string GameComplete = "GameComplete";
+    /// <summary>1 while the submission is still to be made.</summary>
+    public const string SendData = "SendData";
+    public const string DataSent = "DataSent";
+    /// <summary>Maze mode: 1 alone, 2 against the computer.</summary>
+    public const string GameMode = "GameMode";
+    /// <summary>Map task mode: 1 learning, 2 mapping, 3 multitasking.</summary>
+    public const string Map = "Map";
+    /// <summary>Conversation partner: 1 Zoya, 2 Tarika.</summary>
+    public const string Convince = "Convince";
+    /// <summary>1 first selfie, 0 second selfie.</summary>
+    public const string FirstTimeCapture = "FirstTimeCapture";
+    /// <summary>Text: the first name typed at login.</summary>
+    public const string PlayerName = "PlayerName";
+
+    /// <summary>Text "true" once the candidate has been sent to aptitude mode.</summary>
+    public static string AptitudeGameOn(string? userEmail) => userEmail + "AptitudeGameOn";
+    public static string CurrentAptutideGame(string? userEmail, string? assId) => userEmail + assId + "CurrentAptutideGame";
+    public static string Scorelength(string? userEmail, string? assId) => userEmail + assId + "Scorelength";
+    public static string AptitudeScore(string? userEmail, string? assId, int index) => userEmail + assId + "AptitudeScore_" + index;
+}

@@ -1,0 +1,2 @@
+// The game layer reaches its controller through a static shared instance: one test at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
