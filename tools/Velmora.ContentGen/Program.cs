@@ -1,0 +1,3 @@
+using Velmora.ContentGen;
+
+return Cli.Run(args);
