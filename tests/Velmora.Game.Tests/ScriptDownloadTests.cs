@@ -105,10 +105,13 @@ public class ScriptDownloadTests
             g.Game.LoadOrDownloadData();
             Assert.True(g.RunUntilReal(() => Ended(g)));
 
-            var paths = t.Proxy.RequestsExceptProbes.Select(r => r.Path).ToList();
+            Assert.True(g.RunUntilReal(() => t.Proxy.RequestsExceptProbes.Count(r => r.Path == MailPath) >= 2));
+            var all = t.Proxy.RequestsExceptProbes.Select(r => r.Path).ToList();
+            var paths = all.Where(p => p != MailPath).ToList();
             Assert.Equal(1, paths.Count(p => p.StartsWith("/api/v1/games/", StringComparison.Ordinal)));
             Assert.Equal(15, paths.Count); // the game once, the seven records twice
             Assert.Equal(["Data Missing", "Game reloaded"], mails);
+            Assert.Equal(2, all.Count(p => p == MailPath)); // and both went out through the relay
             Assert.Equal("StartFlowChart", g.Login.Calls[^1]);
             Assert.Equal("Start", g.Game.GetSequence(Seq)!.music);
             Assert.Equal(5, g.Game.sequenceArray.Count);
@@ -116,6 +119,8 @@ public class ScriptDownloadTests
         }
         finally { await Stop(t); }
     }
+
+    private const string MailPath = "/api/company/sendMail";
 
     [Fact]
     public async Task A_script_that_stays_incomplete_is_reloaded_three_times_then_the_download_error_shows()
@@ -131,7 +136,9 @@ public class ScriptDownloadTests
             Assert.True(g.RunUntilReal(() => Ended(g)));
             g.Settle();
 
-            Assert.Equal(1 + 4, t.Proxy.RequestsExceptProbes.Count);
+            Assert.Equal(1 + 4, t.Proxy.RequestsExceptProbes.Count(r => r.Path != MailPath));
+            Assert.True(g.RunUntilReal(() => t.Proxy.RequestsExceptProbes.Count(r => r.Path == MailPath) >= 7));
+            Assert.Equal(7, t.Proxy.RequestsExceptProbes.Count(r => r.Path == MailPath));
             Assert.Equal(["Data Missing", "Game reloaded", "Data Missing", "Game reloaded", "Data Missing", "Game reloaded", "Data Missing"], mails);
             Assert.Equal(1, g.Login.Count(nameof(ILoginScreen.ShowErrorWhileDownloadingData)));
             Assert.Equal(0, g.Login.Count(nameof(ILoginScreen.StartFlowChart)));

@@ -43,7 +43,13 @@ public sealed class ContentStore
     public SoundInfo? Sound(string name) => (SoundInfo?)Lookup("sound", name, [".wav"],
         path => new SoundInfo(name, path, ReadWavDuration(path)));
 
-    public string? FontPath(string name) => (string?)Lookup("font", name, [".ttf", ".otf"], path => path);
+    /// <summary>A font by name; bare names are looked up in the "fonts" folder first.</summary>
+    public string? FontPath(string name)
+    {
+        if (!name.Contains('/') && Resolve("fonts/" + name, [".ttf", ".otf"], out _) is not null)
+            name = "fonts/" + name;
+        return (string?)Lookup("font", name, [".ttf", ".otf"], path => path);
+    }
 
     public string? Text(string name) => (string?)Lookup("text", name, [".json", ".txt"], File.ReadAllText);
 

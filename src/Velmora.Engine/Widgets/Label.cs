@@ -21,7 +21,7 @@ public sealed class Label : Component, IRenderable
     public string Text { get => _text; set => _text = value ?? ""; }
     public string Font { get; set; } = DefaultFont;
     /// <summary>The font for &lt;b&gt; runs; without one, bold is drawn twice with a small offset.</summary>
-    public string? BoldFont { get; set; }
+    public string? BoldFont { get; set; } = "MainBold";
     public float FontSize { get; set; } = 40;
     public Color Color { get; set; } = new(0.13f, 0.13f, 0.15f);
     public TextAlign Align { get; set; } = TextAlign.Left;

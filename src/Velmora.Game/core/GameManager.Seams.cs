@@ -3,7 +3,7 @@ namespace Velmora.Game;
 // Where the script download meets the verification, mail and result-store parts of the controller.
 public sealed partial class GameManager
 {
-    /// <summary>Receives the notice mails of the script download ("Data Missing", "Game reloaded").</summary>
+    /// <summary>Also told of the notice mails of the script download ("Data Missing", "Game reloaded").</summary>
     internal Action<string>? DownloadMailSeam;
 
     /// <summary>The game id of the last accepted verification; empty or null means the default game.</summary>
@@ -15,9 +15,10 @@ public sealed partial class GameManager
     /// <summary>Reloads the stored answers.</summary>
     private void LoadAnswers() => LoadAnswerData();
 
-    // The notice mail routine is not in yet; until it is, the mail only reaches the hook.
+    // Tests watch the mails here; the mail itself always goes out through the relay.
     private void SendDownloadMail(string text)
     {
         DownloadMailSeam?.Invoke(text);
+        StartRoutine(DataMailRoutine(text));
     }
 }

@@ -96,6 +96,7 @@ public class LabelTests
         var (f, label) = Make("<b>hi</b>", 500f);
         using (f)
         {
+            label.BoldFont = null;
             var fake = Texts(f.Render());
             Assert.Equal(2, fake.Length);
             Assert.True(fake[1].Dest.X > fake[0].Dest.X);

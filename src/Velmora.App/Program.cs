@@ -1,0 +1,3 @@
+using Velmora.App;
+
+return AppRunner.Run(args);

@@ -1,0 +1,225 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// The game in a desktop window: steps the engine once per frame on real time, draws its frame
+/// letterboxed, and feeds it mouse, keys and typed text.
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopHostOptions _options;
+    private readonly MonoGameAudioBackend? _audio;
+    private readonly DrawList _drawList = new();
+    private readonly Stopwatch _clock = new();
+    private TimeSpan _lastStep;
+    private bool _steppedSinceDraw;
+    private DrawListRenderer? _renderer;
+    private FrameCapture? _capture;
+    private string? _requestedShot;
+    private bool _autoShotTaken;
+    private bool _exiting;
+    private bool _pointerHeld;
+    private Point _lastPointer = new(int.MinValue, int.MinValue);
+    private float _scale;
+
+    public DesktopHost(SceneRegistry registry, DesktopHostOptions? options = null, EngineOptions? engineOptions = null)
+    {
+        _options = options ?? new DesktopHostOptions();
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Math.Max(1, _options.Width),
+            PreferredBackBufferHeight = Math.Max(1, _options.Height),
+            SynchronizeWithVerticalRetrace = _options.VSync,
+            PreferMultiSampling = false,
+        };
+        Window.Title = _options.Title;
+        Window.AllowUserResizing = _options.Resizable;
+        IsMouseVisible = true;
+        IsFixedTimeStep = _options.LimitFrameRate;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, _options.FramesPerSecond));
+
+        engineOptions ??= new EngineOptions();
+        var log = engineOptions.Log ??= new Log();
+        engineOptions.Platform ??= new DesktopPlatform(log, RequestExit);
+        if (engineOptions.AudioBackend is null) engineOptions.AudioBackend = _audio = new MonoGameAudioBackend(log);
+        Engine = new Engine.Engine(registry, engineOptions);
+        Engine.Time.TimeScale = _options.TimeScale;
+        Fonts = new FontCache(Engine.Content, log);
+        _scale = Letterbox.Fit(_options.Width, _options.Height).Scale;
+        if (engineOptions.TextMeasurer is null) Engine.Text = new FontTextMeasurer(Fonts, () => _scale);
+        Engine.Input.Clipboard = new SdlClipboard(log);
+
+        Window.TextInput += (_, e) => { if (KeyMap.IsTypedText(e.Character)) Engine.Input.TextTyped(e.Character); };
+        Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
+        Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
+        Window.ClientSizeChanged += (_, _) => FitBackBufferToWindow();
+    }
+
+    public Engine.Engine Engine { get; }
+    public FontCache Fonts { get; }
+    public long FramesDrawn { get; private set; }
+    /// <summary>Raised after each frame is drawn, before it is presented.</summary>
+    public event Action<DesktopHost>? FrameDrawn;
+    /// <summary>The path of the automatic screenshot once saved.</summary>
+    public string? ScreenshotSaved { get; private set; }
+    public string? ScreenshotError { get; private set; }
+
+    public Letterbox Letterbox => Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    /// <summary>Saves the next frame as a PNG (what F12 does, to a chosen path).</summary>
+    public void RequestScreenshot(string path) => _requestedShot = path;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (_options.KeepScreenAwake) Engine.Platform.SetKeepScreenAwake(true);
+        Engine.Log.Info($"window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, graphics {GraphicsDevice.Adapter.Description}");
+    }
+
+    protected override void LoadContent()
+    {
+        _renderer = new DrawListRenderer(GraphicsDevice, Engine.Content, Fonts, Engine.Log);
+        _capture = new FrameCapture(GraphicsDevice);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        // a late frame makes MonoGame call Update more than once; the engine steps once per drawn
+        // frame on the real elapsed time, which it caps itself
+        if (!_steppedSinceDraw)
+        {
+            _steppedSinceDraw = true;
+            FeedPointer();
+            _scale = Letterbox.Scale;
+            if (!_clock.IsRunning) _clock.Start();
+            var now = _clock.Elapsed;
+            var delta = FramesDrawn == 0 ? TargetElapsedTime : now - _lastStep;
+            _lastStep = now;
+            Engine.Step(delta.TotalSeconds);
+        }
+        if (Engine.IsQuitting) RequestExit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _steppedSinceDraw = false;
+        Engine.Render(_drawList);
+        var box = Letterbox;
+        var auto = !_autoShotTaken && _options.ScreenshotPath is not null
+            && Engine.Time.UnscaledTimeSinceStart >= _options.ScreenshotAfterSeconds;
+        var path = auto ? _options.ScreenshotPath : _requestedShot;
+        _requestedShot = null;
+        if (path is not null) Capture(path, box, auto);
+        else _renderer!.Draw(_drawList, box);
+        FramesDrawn++;
+        FrameDrawn?.Invoke(this);
+        base.Draw(gameTime);
+        if (auto)
+        {
+            _autoShotTaken = true;
+            Engine.Quit();
+        }
+    }
+
+    private void Capture(string path, Letterbox box, bool auto)
+    {
+        try
+        {
+            _capture!.Capture(box.WindowWidth, box.WindowHeight, path, () => _renderer!.Draw(_drawList, box));
+            Engine.Log.Info($"screenshot saved to {path}");
+            if (auto) ScreenshotSaved = path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Engine.Log.Error($"screenshot to {path} failed: {ex.Message}");
+            if (auto) ScreenshotError = ex.Message;
+            _renderer!.Draw(_drawList, box);
+        }
+    }
+
+    private void OnKey(Keys key, bool down)
+    {
+        if (down && key == Keys.F12) RequestScreenshot(TimestampedShotPath());
+        var k = KeyMap.ToKey(key);
+        if (k == Velmora.Engine.Input.Key.None) return;
+        if (down) Engine.Input.KeyDown(k);
+        else Engine.Input.KeyUp(k);
+    }
+
+    private string TimestampedShotPath()
+    {
+        var folder = _options.ScreenshotFolder ?? Engine.Data.FullPath("screenshots");
+        return Path.Combine(folder, $"velmora-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    // The mouse is the single touch: its left button presses, moves drag, release lifts.
+    private void FeedPointer()
+    {
+        var m = Mouse.GetState(Window);
+        var box = Letterbox;
+        // the back buffer may differ from the window's client size (high-DPI screens)
+        var client = Window.ClientBounds;
+        var sx = client.Width > 0 ? (float)box.WindowWidth / client.Width : 1f;
+        var sy = client.Height > 0 ? (float)box.WindowHeight / client.Height : 1f;
+        var canvas = box.ToCanvas(new System.Numerics.Vector2(m.X * sx, m.Y * sy));
+        var held = m.LeftButton == ButtonState.Pressed;
+        var inside = m.X >= 0 && m.Y >= 0 && m.X < client.Width && m.Y < client.Height;
+        if (m.Position != _lastPointer && (inside || _pointerHeld)) Engine.Input.PointerMove(canvas);
+        _lastPointer = m.Position;
+        if (held && !_pointerHeld && inside && IsActive)
+        {
+            _pointerHeld = true;
+            Engine.Input.PointerDown(canvas);
+        }
+        else if (!held && _pointerHeld)
+        {
+            _pointerHeld = false;
+            Engine.Input.PointerUp(canvas);
+        }
+    }
+
+    private void FitBackBufferToWindow()
+    {
+        var client = Window.ClientBounds;
+        if (client.Width <= 0 || client.Height <= 0) return;
+        if (_graphics.PreferredBackBufferWidth == client.Width && _graphics.PreferredBackBufferHeight == client.Height) return;
+        _graphics.PreferredBackBufferWidth = client.Width;
+        _graphics.PreferredBackBufferHeight = client.Height;
+        _graphics.ApplyChanges();
+    }
+
+    private void RequestExit()
+    {
+        if (_exiting) return;
+        _exiting = true;
+        Exit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _exiting = true;
+        // closing the window is a quit like any other: the handlers run, once
+        if (!Engine.IsQuitting) Engine.Quit();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            _capture?.Dispose();
+            Fonts.Dispose();
+            Engine.Dispose();
+            _audio?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

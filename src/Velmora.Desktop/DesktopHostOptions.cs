@@ -1,0 +1,20 @@
+namespace Velmora.Desktop;
+
+public sealed class DesktopHostOptions
+{
+    public string Title { get; set; } = "Velmora";
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public bool Resizable { get; set; } = true;
+    public int FramesPerSecond { get; set; } = 60;
+    /// <summary>Off lets frames run as fast as the machine allows (benchmarks).</summary>
+    public bool LimitFrameRate { get; set; } = true;
+    public bool VSync { get; set; } = true;
+    public float TimeScale { get; set; } = 1f;
+    public bool KeepScreenAwake { get; set; } = true;
+    /// <summary>Save the frame here once <see cref="ScreenshotAfterSeconds"/> of game time passed, then quit.</summary>
+    public string? ScreenshotPath { get; set; }
+    public double ScreenshotAfterSeconds { get; set; } = 1;
+    /// <summary>Where F12 saves its screenshots; null: "screenshots" in the data folder.</summary>
+    public string? ScreenshotFolder { get; set; }
+}

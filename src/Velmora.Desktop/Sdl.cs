@@ -1,0 +1,60 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Velmora.Desktop;
+
+/// <summary>The few SDL calls MonoGame does not wrap; they go to the SDL library MonoGame already loaded.</summary>
+internal static class Sdl
+{
+    private const string Lib = "SDL2";
+
+    static Sdl()
+    {
+        // "SDL2" is not a file name on any platform; map it to the library MonoGame ships.
+        NativeLibrary.SetDllImportResolver(typeof(Sdl).Assembly, Resolve);
+    }
+
+    /// <summary>Touching this runs the static constructor, so the resolver is in place before any call.</summary>
+    public static void EnsureResolver() { }
+
+    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
+    {
+        if (name != Lib) return IntPtr.Zero;
+        foreach (var candidate in Candidates())
+            if (NativeLibrary.TryLoad(candidate, out var handle)) return handle;
+        return IntPtr.Zero;
+    }
+
+    private static IEnumerable<string> Candidates()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
+            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
+            : ["libSDL2-2.0.so.0", "libSDL2.so"];
+        var rid = RuntimeInformation.RuntimeIdentifier;
+        foreach (var n in names)
+        {
+            yield return Path.Combine(AppContext.BaseDirectory, n);
+            yield return Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", n);
+            var arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
+            var os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
+            yield return Path.Combine(AppContext.BaseDirectory, "runtimes", $"{os}-{arch}", "native", n);
+            yield return Path.Combine(AppContext.BaseDirectory, "runtimes", os, "native", n);
+            yield return n;
+        }
+    }
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_DisableScreenSaver();
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_EnableScreenSaver();
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern IntPtr SDL_GetClipboardText();
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SDL_SetClipboardText([MarshalAs(UnmanagedType.LPUTF8Str)] string text);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_free(IntPtr memory);
+}

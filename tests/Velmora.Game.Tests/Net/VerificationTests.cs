@@ -1,0 +1,153 @@
+using System.Text.Json;
+using Velmora.Game.Tests.Support;
+using Velmora.Server;
+
+namespace Velmora.Game.Tests.Net;
+
+public class VerificationTests
+{
+    private const string VerifyPath = "/api/candidates/verifyCandidate/";
+
+    private sealed class RecordingAptitude : IAptitudeController
+    {
+        public int Downloads;
+        public void DowloadGameAssetsBundle() => Downloads++;
+    }
+
+    private static GameHarness Harness(string baseAddress) =>
+        new(baseAddress, configure: c => c.AccessToken = ServerOptions.DefaultAccessToken);
+
+    private static string[] Calls(GameHarness g) => g.Login.Calls.ToArray();
+
+    [Fact]
+    public async Task An_accepted_candidate_is_told_after_the_login_mail_and_the_reply_is_kept()
+    {
+        await using var reference = await TestServer.StartAsync();
+        await using var server = new ScriptedServer(forwardTo: reference.BaseAddress);
+        using var g = Harness(server.BaseAddress);
+        var aptitude = new RecordingAptitude();
+        GameManager.AptitudeController = aptitude;
+        try
+        {
+            g.Game.SavePlayerData("Ann", "Lee", "stored@example.com", "42", GenderType.Female, 30);
+            g.Game.playerData.firstName = "changed";
+            g.GoOnline();
+
+            g.Game.CheckUserAuth(TestServer.StoryEmail, TestServer.StoryCode);
+
+            Assert.True(g.RunUntilReal(() => g.Login.Calls.Count > 0));
+            Assert.Equal([nameof(ILoginScreen.ShowAuthSuccess)], Calls(g));
+            var requests = server.RequestsExceptProbes;
+            Assert.Equal(["POST " + VerifyPath, "POST " + Mails.MailPath], requests.Select(r => r.ToString()));
+            Assert.Equal("{\"email\":\"" + TestServer.StoryEmail + "\",\"verification_code\":\"" + TestServer.StoryCode + "\"}", requests[0].BodyText);
+            Assert.Equal(g.Config.ApiKey, requests[0].Header("api-key"));
+            Assert.Equal("Bearer " + ServerOptions.DefaultAccessToken, requests[0].Header("Authorization"));
+            Assert.StartsWith("application/json", requests[0].Header("Content-Type"));
+            Assert.Equal(g.Config.ApiKey, requests[1].Header("api-key"));
+            Assert.Equal([("Login successful", "Email: " + TestServer.StoryEmail)], Mails.Of(server));
+            using var mail = JsonDocument.Parse(requests[1].BodyText);
+            Assert.Equal(["from_email", "to_email", "subject", "body"], mail.RootElement.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(g.Config.MailFrom, mail.RootElement.GetProperty("from_email").GetString());
+            Assert.Equal(g.Config.MailTo, mail.RootElement.GetProperty("to_email").GetString());
+
+            var msg = g.Game.responseSuccess.res_msg;
+            Assert.Equal((1, "64a1c0de5eed000000000001", "velmora-demo-logo.png", ScriptIds.DefaultGame, ""),
+                (g.Game.responseSuccess.res_code, msg.assessment_id, msg.company_logo, msg.game_id, msg.aptitude_game_id));
+            Assert.Equal("64a1c0de5eed000000000001", g.Game.AssementId);
+            Assert.Equal("", g.Game.AptutideGameId);
+            Assert.Equal(0, aptitude.Downloads);
+            Assert.Equal("Ann", g.Game.playerData.firstName); // the stored candidate, read back with the reply
+            Assert.Equal((NetworkStates.None, false), (g.Game.currentState, g.Game.canCheckState));
+            Assert.Contains("Login successful", g.Capture.Texts);
+            Mails.AssertNoSecretLogged(g);
+
+            // signing in again with an aptitude invite replaces the kept reply
+            g.Login.Calls.Clear();
+            g.Game.CheckUserAuth(TestServer.AptitudeEmail, TestServer.AptitudeCode);
+            Assert.True(g.RunUntilReal(() => g.Login.Calls.Count > 0));
+            Assert.Equal(TestServer.AptitudeInvite, g.Game.AptutideGameId);
+            Assert.Equal("64a1c0de5eed000000000002", g.Game.AssementId);
+            Assert.Equal(1, aptitude.Downloads);
+        }
+        finally
+        {
+            GameManager.AptitudeController = null;
+        }
+    }
+
+    [Fact]
+    public async Task A_refused_candidate_sees_the_servers_message_after_the_error_mail()
+    {
+        await using var reference = await TestServer.StartAsync();
+        await using var server = new ScriptedServer(forwardTo: reference.BaseAddress);
+        using var g = Harness(server.BaseAddress);
+        g.GoOnline();
+        var kept = g.Game.responseSuccess;
+
+        g.Game.CheckUserAuth(TestServer.StoryEmail, "WRONGCODE1");
+
+        Assert.True(g.RunUntilReal(() => g.Login.Calls.Count > 0));
+        Assert.Equal([("Invalid email or verification code.", 0)], g.Login.AuthErrors);
+        Assert.Equal([("[Error] Login Error", "Email: " + TestServer.StoryEmail)], Mails.Of(server));
+        Assert.Equal("Invalid email or verification code.", g.Game.responseFailed.res_msg);
+        Assert.Same(kept, g.Game.responseSuccess);
+        Assert.Contains("Show Auth Error:Invalid email or verification code.", g.Capture.Texts);
+    }
+
+    public static TheoryData<int, string, string?> Failures => new()
+    {
+        { 504, "<html>504 Gateway Time-out</html>", GameManager.MaintenanceMessage },
+        { 500, "{\"status\":500}", null },
+        { 401, "Unauthorized\n", null },
+        { 200, "{\"res_code\":2,\"res_msg\":\"later\"}", null },
+        { 200, "<html>sign in to the wifi</html>", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public async Task Only_a_gateway_time_out_tells_the_candidate_other_failures_show_nothing(int status, string body, string? message)
+    {
+        await using var server = new ScriptedServer(ScriptedServer.WithProbe(r => r.Path == VerifyPath ? new ScriptedReply(status, body) : null));
+        using var g = Harness(server.BaseAddress);
+        g.GoOnline();
+
+        g.Game.CheckUserAuth("ann@example.com", "CODE");
+        Assert.True(g.RunUntilReal(() => g.Game.currentState == NetworkStates.None && server.RequestsExceptProbes.Count == 1));
+        g.Host.Advance(2.1);
+        g.Settle();
+
+        Assert.Equal(message is null ? [] : [(message, 0)], g.Login.AuthErrors);
+        Assert.DoesNotContain(nameof(ILoginScreen.ShowAuthSuccess), g.Login.Calls);
+        Assert.Single(server.RequestsExceptProbes);
+        Assert.Equal((NetworkStates.None, false), (g.Game.currentState, g.Game.canCheckState));
+    }
+
+    [Fact]
+    public async Task Offline_no_request_is_made_and_the_candidate_is_asked_to_retry()
+    {
+        await using var server = new ScriptedServer(ScriptedServer.WithProbe(_ => null));
+        using var g = Harness(server.BaseAddress);
+
+        g.Game.CheckUserAuth("ann@example.com", "CODE");
+
+        Assert.Equal([(GameManager.OfflineMessage, 0)], g.Login.AuthErrors);
+        Assert.Empty(server.RequestsExceptProbes);
+    }
+
+    [Fact]
+    public async Task The_reply_is_judged_two_seconds_after_it_arrived()
+    {
+        await using var server = new ScriptedServer(ScriptedServer.WithProbe(r =>
+            r.Path == VerifyPath ? ScriptedReply.Ok("""{"res_code":0,"res_msg":"no"}""") : null));
+        using var g = Harness(server.BaseAddress);
+        g.GoOnline();
+
+        // short frames: the reply's own delay stays small in game time
+        g.Host.FrameSeconds = 0.001f;
+        var sent = g.Host.GameSeconds;
+        g.Game.CheckUserAuth("ann@example.com", "CODE");
+
+        Assert.True(g.RunUntilReal(() => g.Login.AuthErrors.Count == 1));
+        Assert.InRange(g.Host.GameSeconds - sent, 2.0, 3.0);
+    }
+}
