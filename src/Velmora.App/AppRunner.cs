@@ -48,12 +48,6 @@ internal static class AppRunner
         log.Info($"Velmora starting; data folder {dataFolder.Path}, content folder {contentFolder}");
         if (app.Seed is int seed) log.Info($"seed {seed}");
 
-        if (app.Autoplay)
-        {
-            log.Error("autoplay is not available yet");
-            return ExitUsage;
-        }
-
         RunningServer? server = null;
         if (string.IsNullOrWhiteSpace(game.ServerBaseAddress))
         {
@@ -85,6 +79,7 @@ internal static class AppRunner
                 FileLog = false,
                 ConsoleLog = false,
             };
+            if (app.Autoplay) return AutoplayRunner.Run(registry, engineOptions, app, game, first);
             return app.Headless ? RunHeadless(registry, engineOptions, app, first) : RunWindow(registry, engineOptions, app, first);
         }
         finally
@@ -105,7 +100,7 @@ internal static class AppRunner
         return registry.Contains(GalleryScene.Name) ? GalleryScene.Name : registry.Names.FirstOrDefault();
     }
 
-    private static int RunWindow(SceneRegistry registry, EngineOptions engineOptions, AppOptions app, string first)
+    internal static int RunWindow(SceneRegistry registry, EngineOptions engineOptions, AppOptions app, string first, Func<DesktopHost, Func<int>>? attach = null)
     {
         var log = engineOptions.Log!;
         UseOffscreenVideoWithoutDisplay(log);
@@ -130,6 +125,7 @@ internal static class AppRunner
         using (host)
         {
             using var cancel = QuitOnCtrlC(host.Engine);
+            var result = attach?.Invoke(host);
             host.Engine.Scenes.Load(first);
             try
             {
@@ -142,7 +138,7 @@ internal static class AppRunner
             }
             log.Info($"window closed after {host.FramesDrawn} frames");
             if (hostOptions.ScreenshotPath is not null && host.ScreenshotSaved is null) return ExitFailed;
-            return ExitOk;
+            return result?.Invoke() ?? ExitOk;
         }
     }
 
@@ -164,7 +160,7 @@ internal static class AppRunner
         return ExitOk;
     }
 
-    private static IDisposable QuitOnCtrlC(Engine.Engine engine)
+    internal static IDisposable QuitOnCtrlC(Engine.Engine engine)
     {
         ConsoleCancelEventHandler handler = (_, e) =>
         {
@@ -181,7 +177,7 @@ internal static class AppRunner
     }
 
     // SDL cannot open a window without a display server; its offscreen driver draws all the same
-    private static void UseOffscreenVideoWithoutDisplay(Log log)
+    internal static void UseOffscreenVideoWithoutDisplay(Log log)
     {
         if (VideoDriver.NoDisplay && VideoDriver.UseOffscreenIfUnset())
             log.Info("no display: drawing with SDL's offscreen video driver");

@@ -6,6 +6,9 @@ namespace Velmora.Game;
 // The submission: post everything, then ask whether the server now has a score, at most ten times in all.
 public sealed partial class GameManager
 {
+    /// <summary>The server said it holds this candidate's score; read by the automated candidate's summary.</summary>
+    public bool SubmissionConfirmed { get; private set; }
+
     /// <summary>Attempts before the submission is given up and reported by mail.</summary>
     public const int MaxSubmissionAttempts = 10;
 
@@ -80,6 +83,7 @@ public sealed partial class GameManager
 
         if (string.Equals(check?.email_exits, "true", StringComparison.Ordinal) || string.IsNullOrEmpty(playerData.email))
         {
+            SubmissionConfirmed = check is not null;
             Engine.Settings.DeleteKey(SettingsKeys.SendData);
             yield return Wait.Seconds(2);
             LoadImage1AndSend();

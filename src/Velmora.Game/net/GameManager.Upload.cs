@@ -76,11 +76,15 @@ public sealed partial class GameManager
         }
         Log.Info("Success: Image Uploaded: " + request.Text);
         ResetNetworkState();
+        if (!request.IsHttpError) PhotosSent++;
         if (ScriptJson.TryRead<FileDataResponse>(request.Text, out var reply, out _) && reply.error_code != 0)
             Log.Info(reply.error_code + " " + reply.eTag + " " + reply.file_name);
         if (isImage1) LoadImage2AndSend();
         else AssessmentOver(sent: true);
     }
+
+    /// <summary>Photos the server took in this run; read by the automated candidate's summary.</summary>
+    public int PhotosSent { get; private set; }
 
     private void AssessmentOver(bool sent)
     {

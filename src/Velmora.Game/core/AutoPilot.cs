@@ -1,0 +1,72 @@
+using Velmora.Engine;
+
+
+namespace Velmora.Game;
+
+/// <summary>
+/// The automated candidate. After every frame it asks the player of the active scene to act, then
+/// "thinks" for a moment of game time, so screens get the time they give a person.
+/// </summary>
+public sealed class AutoPilot
+{
+    private readonly Dictionary<string, IScenePlayer> _players = new(StringComparer.Ordinal);
+    private readonly HashSet<int> _stepsSeen = new();
+    private double _nextActionAt;
+
+    public AutoPilot(Velmora.Engine.Engine engine, GameConfig config, int seed)
+    {
+        Engine = engine;
+        Config = config;
+        Ui = new Automation(engine);
+        Random = new Random(seed);
+    }
+
+    public Velmora.Engine.Engine Engine { get; }
+    public GameConfig Config { get; }
+    public Automation Ui { get; }
+    public Random Random { get; }
+
+    /// <summary>Game seconds between two actions; a little jitter keeps it from looking mechanical.</summary>
+    public double ThinkSeconds { get; set; } = 0.35;
+
+    public int Actions { get; private set; }
+    public int StepsPlayed => _stepsSeen.Count;
+    public string? LastAction { get; private set; }
+
+    public AutoPilot Register(string scene, IScenePlayer player)
+    {
+        _players[scene] = player;
+        return this;
+    }
+
+    public bool HasPlayer(string scene) => _players.ContainsKey(scene);
+
+    /// <summary>Called after each frame.</summary>
+    public void Tick()
+    {
+        if (GameManager.Instance is { } gm && gm.gamedataProcessingComplete) _stepsSeen.Add(gm.currentGameSequence);
+        if (Engine.Time.UnscaledTimeSinceStart < _nextActionAt) return;
+        var scene = Engine.ActiveScene?.Name;
+        if (scene is null || !_players.TryGetValue(scene, out var player)) return;
+
+        string? did;
+        try
+        {
+            did = player.Act(this);
+        }
+        catch (AutomationException ex)
+        {
+            // the screen changed under the player between looking and pressing; look again next time
+            Engine.Log.Warning($"autoplay: {scene}: {ex.Message}");
+            did = null;
+        }
+        if (did is null) return;
+        Actions++;
+        LastAction = $"{scene}: {did}";
+        Engine.Log.Info("autoplay: " + LastAction);
+        _nextActionAt = Engine.Time.UnscaledTimeSinceStart + ThinkSeconds * (0.75 + Random.NextDouble() * 0.5);
+    }
+
+    /// <summary>The run is over when the candidate has seen the final screen with the results sent.</summary>
+    public bool Finished => Engine.Settings.GetInt(SettingsKeys.DataSent) == 1 && GameManager.Instance is { } gm && gm.SubmissionConfirmed;
+}

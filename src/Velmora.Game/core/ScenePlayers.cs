@@ -1,0 +1,17 @@
+namespace Velmora.Game;
+
+/// <summary>The automated candidate's player for each scene of the build.</summary>
+public static class ScenePlayers
+{
+    public static AutoPilot CreatePilot(Velmora.Engine.Engine engine, GameConfig config, int seed)
+    {
+        var pilot = new AutoPilot(engine, config, seed);
+        foreach (var (scene, player) in All()) pilot.Register(scene, player);
+        return pilot;
+    }
+
+    private static IEnumerable<(string Scene, IScenePlayer Player)> All()
+    {
+        yield break;
+    }
+}
