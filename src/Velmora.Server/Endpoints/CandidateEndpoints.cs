@@ -12,8 +12,8 @@ internal static class CandidateEndpoints
 
     public static void Map(IEndpointRouteBuilder app, ServerContext context)
     {
+        // Routing ignores a trailing slash, so this also answers ".../verifyCandidate".
         app.MapPost("/api/candidates/verifyCandidate/", (HttpRequest request) => Verify(request, context));
-        app.MapPost("/api/candidates/verifyCandidate", (HttpRequest request) => Verify(request, context));
 
         // A catch-all so names holding "/" reach the check and are refused rather than routed elsewhere.
         app.MapGet("/api/company/fileDownload/{**name}", (string? name) =>

@@ -19,7 +19,6 @@ internal static class UploadEndpoints
     public static void Map(IEndpointRouteBuilder app, ServerContext context)
     {
         app.MapPost("/api/candidates/fileUpload/", (HttpRequest request) => Upload(request, context));
-        app.MapPost("/api/candidates/fileUpload", (HttpRequest request) => Upload(request, context));
     }
 
     private static async Task<IResult> Upload(HttpRequest request, ServerContext context)

@@ -7,7 +7,11 @@ namespace Velmora.Server.Http;
 /// <summary>The reply bodies the app reads; key order follows the declaration order of each object.</summary>
 internal static class Replies
 {
-    public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.General);
+    public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.General)
+    {
+        // Replies are read by programs, never embedded in HTML; keep "+" in base64 and non-ASCII text as they are.
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     public static IResult Object(object body, int status = StatusCodes.Status200OK) =>
         Results.Json(body, Json, statusCode: status);

@@ -31,7 +31,19 @@ internal sealed class Database
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
+        // With WAL, NORMAL survives a crash of the process; only a power cut may lose the last commits.
+        connection.Execute("PRAGMA synchronous=NORMAL;");
         return connection;
+    }
+
+    private readonly Lock _writeGate = new();
+
+    /// <summary>Runs one write with the other writers of this process queued behind it.</summary>
+    /// <remarks>SQLite lets one writer in at a time and makes the others sleep and retry; a queue is much fairer.</remarks>
+    public T Write<T>(Func<SqliteConnection, T> work)
+    {
+        using var db = Open();
+        lock (_writeGate) return work(db);
     }
 
     public void EnsureSchema()

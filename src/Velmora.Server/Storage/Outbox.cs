@@ -20,12 +20,11 @@ internal sealed class Outbox(Database database)
 {
     public void Add(MailRow mail)
     {
-        using var db = database.Open();
         mail.ReceivedAt = Database.Now();
-        db.Execute("""
+        database.Write(db => db.Execute("""
             INSERT INTO outbox(received_at, channel, sender, recipients, subject, body)
             VALUES (@ReceivedAt, @Channel, @Sender, @Recipients, @Subject, @Body)
-            """, mail);
+            """, mail));
     }
 
     public IReadOnlyList<MailRow> All()

@@ -3,8 +3,11 @@ using Dapper;
 namespace Velmora.Server.Storage;
 
 /// <summary>The assessment script: one JSON text per record kind and id, served as stored.</summary>
+/// <remarks>The script changes only at start, so reads come from a snapshot taken from the database then.</remarks>
 internal sealed class ScriptRecords(Database database)
 {
+    private volatile Dictionary<(string Kind, string Id), string> _snapshot = new();
+
     public static readonly string[] Kinds = ["games", "gsequences", "gquestions", "gminigames"];
 
     /// <summary>Replaces the whole script, so records removed from the content disappear too.</summary>
@@ -17,14 +20,17 @@ internal sealed class ScriptRecords(Database database)
             db.Execute("INSERT OR REPLACE INTO script_records(kind, id, json) VALUES (@kind, @id, @json)",
                 new { kind, id, json }, tx);
         tx.Commit();
+        Reload();
     }
 
-    public string? Find(string kind, string id)
+    public void Reload()
     {
         using var db = database.Open();
-        return db.QuerySingleOrDefault<string>(
-            "SELECT json FROM script_records WHERE kind = @kind AND id = @id", new { kind, id });
+        _snapshot = db.Query<(string Kind, string Id, string Json)>("SELECT kind, id, json FROM script_records")
+            .ToDictionary(r => (r.Kind, r.Id), r => r.Json);
     }
+
+    public string? Find(string kind, string id) => _snapshot.GetValueOrDefault((kind, id));
 
     public int Count()
     {

@@ -39,12 +39,11 @@ internal sealed class Results(Database database)
 {
     public long AddSubmission(string email, string assessmentId, string gameId, string json)
     {
-        using var db = database.Open();
-        return db.ExecuteScalar<long>("""
+        return database.Write(db => db.ExecuteScalar<long>("""
             INSERT INTO submissions(received_at, email, assessment_id, game_id, json)
             VALUES (@at, @email, @assessmentId, @gameId, @json);
             SELECT last_insert_rowid();
-            """, new { at = Database.Now(), email = Invites.Key(email), assessmentId, gameId, json });
+            """, new { at = Database.Now(), email = Invites.Key(email), assessmentId, gameId, json }));
     }
 
     public bool HasSubmission(string email)
@@ -61,13 +60,12 @@ internal sealed class Results(Database database)
 
     public void AddPhoto(PhotoRow photo)
     {
-        using var db = database.Open();
         photo.ReceivedAt = Database.Now();
         photo.Email = Invites.Key(photo.Email);
-        db.Execute("""
+        database.Write(db => db.Execute("""
             INSERT INTO photos(received_at, email, assessment_id, original_name, stored_name, size, etag)
             VALUES (@ReceivedAt, @Email, @AssessmentId, @OriginalName, @StoredName, @Size, @Etag)
-            """, photo);
+            """, photo));
     }
 
     public IReadOnlyList<PhotoRow> Photos()
@@ -78,11 +76,10 @@ internal sealed class Results(Database database)
 
     public void AddAptitudeReport(string email, string assessmentId, string status, string json)
     {
-        using var db = database.Open();
-        db.Execute("""
+        database.Write(db => db.Execute("""
             INSERT INTO aptitude_reports(received_at, email, assessment_id, status, json)
             VALUES (@at, @email, @assessmentId, @status, @json)
-            """, new { at = Database.Now(), email = Invites.Key(email), assessmentId, status, json });
+            """, new { at = Database.Now(), email = Invites.Key(email), assessmentId, status, json }));
     }
 
     public IReadOnlyList<AptitudeReportRow> AptitudeReports()
