@@ -10,7 +10,10 @@ public static class VelmoraGame
     {
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(config);
+        OnboardingScenes.Register(registry, config);
         GalleryScene.Register(registry);
+        Tasks.Risk.RiskScene.Register(registry);
+        StoryScene.Register(registry);
     }
 
     /// <summary>The scene the app opens when none is asked for.</summary>

@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine.Routines;
+
+namespace Velmora.Game;
+
+// The loading screen, the instruction block and the start of the assessment.
+public sealed partial class LoginManager
+{
+    public const string InstructionBlock = "Instruction";
+    public const string FinalScreenBlock = "FinalScreen";
+    public static readonly string[] LoadingTexts =
+        ["Working.. unlike you...", "Testing your patience", "Just Kidding...", "Hum a song to increase loading speed"];
+
+    /// <summary>The loader's progress, 0 to 1: its horizontal scale.</summary>
+    public float LoaderProgress => loader.Scale.X;
+
+    public void SetLoader(float x) => loader.Scale = new Vector2(x, 1f);
+
+    private IEnumerator LoadingTextsRoutine()
+    {
+        yield return writer.Write(loadingText, LoadingTexts[0]);
+        yield return Wait.While(() => LoaderProgress < 0.25f);
+        yield return writer.Write(loadingText, LoadingTexts[1]);
+        yield return Wait.While(() => LoaderProgress < 0.5f);
+        yield return writer.Write(loadingText, LoadingTexts[2]);
+        yield return Wait.While(() => LoaderProgress < 0.75f);
+        yield return writer.Write(loadingText, LoadingTexts[3]);
+    }
+
+    public void StartFlowChart()
+    {
+        ShowPanel(0);
+        if (Game.debugMode) StartGame();
+        else chart.ExecuteBlock(InstructionBlock);
+    }
+
+    public void SetWait() => wait = true;
+
+    public bool ShouldWait() => wait;
+
+    public void OnHandTap()
+    {
+        if (!wait) return;
+        wait = false;
+        sayDialog.Hide();
+        tapToContinue.Hide();
+        hand.Hide();
+    }
+
+    public void StartGame()
+    {
+        if (!string.IsNullOrEmpty(Game.AptutideGameId))
+        {
+            AptitudeLogin.SendLoginRequest(Log);
+            return;
+        }
+        StartGame2();
+    }
+
+    /// <summary>Opens the step the script stands at: the story, or the first selfie.</summary>
+    public void StartGame2()
+    {
+        var steps = Game.gamedata?.sequences;
+        if (steps is null || Game.currentGameSequence < 0 || Game.currentGameSequence >= steps.Count)
+        {
+            Log.Error("no step " + Game.currentGameSequence + " in the script: the assessment cannot start");
+            return;
+        }
+        var step = steps[Game.currentGameSequence];
+        switch (step.category)
+        {
+            case ScriptIds.Sequences:
+            case ScriptIds.Questions:
+                Game.gamedataProcessingComplete = true;
+                Engine.Scenes.Load(SceneNames.StoryScene);
+                break;
+            case ScriptIds.MiniGames:
+                if (string.Equals(Game.GetMiniGame(step.sequenceid)?.name, "Selfie1", StringComparison.Ordinal))
+                {
+                    Engine.Settings.SetInt(SettingsKeys.FirstTimeCapture, 1);
+                    Engine.Scenes.Load(SceneNames.CameraCapture);
+                }
+                else
+                {
+                    Game.gamedataProcessingComplete = true;
+                    Engine.Scenes.Load(SceneNames.StoryScene);
+                }
+                break;
+        }
+    }
+}
