@@ -61,19 +61,16 @@ public sealed class UploadTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
     }
 
-    public static TheoryData<string, byte[], string, HttpStatusCode> Refusals => new()
-    {
-        { "over 5 MB", Png(5 * 1024 * 1024 + 1), "Selfie1.png", HttpStatusCode.RequestEntityTooLarge },
-        { "far over the limit", Png(9 * 1024 * 1024), "Selfie1.png", HttpStatusCode.RequestEntityTooLarge },
-        { "not a PNG", "GIF89a-not-a-png"u8.ToArray(), "Selfie1.png", HttpStatusCode.UnsupportedMediaType },
-        { "a path as name", Png(64), "../../velmora.db", HttpStatusCode.BadRequest },
-        { "a folder in the name", Png(64), "x/Selfie1.png", HttpStatusCode.BadRequest },
-    };
-
+    // Sizes, not bytes, in the table: the runner copies theory data around, and megabytes of it stall discovery.
     [Theory]
-    [MemberData(nameof(Refusals))]
-    public async Task A_photo_that_breaks_a_rule_is_refused_and_nothing_is_kept(string why, byte[] file, string fileName, HttpStatusCode expected)
+    [InlineData("over 5 MB", 5 * 1024 * 1024 + 1, "Selfie1.png", HttpStatusCode.RequestEntityTooLarge)]
+    [InlineData("far over the limit", 9 * 1024 * 1024, "Selfie1.png", HttpStatusCode.RequestEntityTooLarge)]
+    [InlineData("not a PNG", -1, "Selfie1.png", HttpStatusCode.UnsupportedMediaType)]
+    [InlineData("a path as name", 64, "../../velmora.db", HttpStatusCode.BadRequest)]
+    [InlineData("a folder in the name", 64, "x/Selfie1.png", HttpStatusCode.BadRequest)]
+    public async Task A_photo_that_breaks_a_rule_is_refused_and_nothing_is_kept(string why, int pngSize, string fileName, HttpStatusCode expected)
     {
+        var file = pngSize < 0 ? "GIF89a-not-a-png"u8.ToArray() : Png(pngSize);
         var response = await Upload(file, fileName);
 
         Assert.True(expected == response.StatusCode, why);
