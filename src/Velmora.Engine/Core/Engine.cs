@@ -35,7 +35,7 @@ public sealed class Engine : IDisposable
         Data = new DataFolder(options.DataFolderPath ?? DataFolder.DefaultPath(), Log);
         if (options.FileLog) Log.AddSink(new RollingFileLogSink(Data.FullPath("logs")));
         Settings = new SettingsStore(Data, Log);
-        Content = new ContentStore(options.ContentFolderPath ?? ContentStore.DefaultPath(), Log);
+        Content = new ContentStore(options.ContentFolderPath ?? ContentStore.DefaultPath(), Log, Data);
         Text = options.TextMeasurer ?? new EstimatingTextMeasurer();
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend(), Content, Log);
         Web = new WebClient(this);

@@ -3,15 +3,18 @@ using System.Collections.Concurrent;
 
 namespace Velmora.Engine;
 
-public sealed record PictureInfo(string Name, string FilePath, int Width, int Height);
+/// <param name="Version">Goes up each time a runtime picture of this name is replaced, so caches can tell.</param>
+public sealed record PictureInfo(string Name, string FilePath, int Width, int Height, int Version = 0);
 public sealed record SoundInfo(string Name, string FilePath, float DurationSeconds);
 
 /// <summary>
 /// Assets by name from the content folder: "BG/Beach" finds BG/Beach.png; sounds .wav; fonts .ttf/.otf; text .json/.txt.
 /// Only headers are read (picture size, sound length); the backends load the data. A missing or
 /// unreadable asset logs a warning once and yields null; results, misses included, are cached.
+/// Pictures made at run time (<see cref="RegisterPicture"/>) are kept in the data folder's cache and
+/// take precedence over a content file of the same name.
 /// </summary>
-public sealed class ContentStore
+public sealed partial class ContentStore
 {
     private readonly Log _log;
     private readonly string _prefix;
@@ -21,10 +24,11 @@ public sealed class ContentStore
     private static readonly StringComparison PathComparison =
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
 
-    public ContentStore(string root, Log log)
+    public ContentStore(string root, Log log, DataFolder? data = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(root);
         _log = log;
+        _data = data;
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         _prefix = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
     }
@@ -34,11 +38,15 @@ public sealed class ContentStore
 
     public string Root { get; }
 
-    public PictureInfo? Picture(string name) => (PictureInfo?)Lookup("picture", name, [".png"], path =>
+    public PictureInfo? Picture(string name)
     {
-        var (w, h) = ReadPngSize(path);
-        return new PictureInfo(name, path, w, h);
-    });
+        if (name is not null && _runtime.TryGetValue(name, out var made)) return made;
+        return (PictureInfo?)Lookup("picture", name!, [".png"], path =>
+        {
+            var (w, h) = ReadPngSize(path);
+            return new PictureInfo(name!, path, w, h);
+        });
+    }
 
     public SoundInfo? Sound(string name) => (SoundInfo?)Lookup("sound", name, [".wav"],
         path => new SoundInfo(name, path, ReadWavDuration(path)));
@@ -56,6 +64,7 @@ public sealed class ContentStore
     /// <summary>Whether the picture exists and is readable; unlike <see cref="Picture"/> it logs nothing.</summary>
     public bool HasPicture(string name)
     {
+        if (name is not null && _runtime.ContainsKey(name)) return true;
         if (_cache.TryGetValue(("picture", name ?? ""), out var cached)) return cached is not null;
         return Resolve(name, [".png"], out _) is not null && Picture(name!) is not null;
     }
@@ -109,9 +118,15 @@ public sealed class ContentStore
     internal static (int Width, int Height) ReadPngSize(string path)
     {
         Span<byte> head = stackalloc byte[24];
+        int read;
         using (var f = File.OpenRead(path))
-            if (f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length)
-                throw new InvalidDataException("too short for a PNG");
+            read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        return ReadPngSize(head[..read]);
+    }
+
+    internal static (int Width, int Height) ReadPngSize(ReadOnlySpan<byte> head)
+    {
+        if (head.Length < 24) throw new InvalidDataException("too short for a PNG");
         if (!head[..8].SequenceEqual(PngSignature) || !head[12..16].SequenceEqual("IHDR"u8))
             throw new InvalidDataException("not a PNG");
         var w = BinaryPrimitives.ReadInt32BigEndian(head[16..20]);

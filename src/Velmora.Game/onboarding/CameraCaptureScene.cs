@@ -28,10 +28,8 @@ public static class CameraCaptureScene
         go.Node.Hide();
         var dialog = NarrativeKit.CreateSayDialog(canvas, "SayDialog", new Vector2(540, 1820), growsDown: false);
 
-        var capture = canvas.AddComponent<CameraCapture>(c =>
-            c.Cameras = GameManager.HasInstance && GameManager.Instance.Config.SyntheticCamera || config.SyntheticCamera
-                ? new SyntheticCameraSystem()
-                : new NoCameraSystem());
+        var capture = canvas.AddComponent<CameraCapture>(c => c.Cameras = CameraSystems.For(
+            GameManager.HasInstance && GameManager.Instance.Config.SyntheticCamera || config.SyntheticCamera, scene.Engine.Log));
         preview.Capture = capture;
         var screen = canvas.AddComponent<CaptureScreen>(s =>
         {

@@ -1,8 +1,13 @@
+using Velmora.Engine;
+
 namespace Velmora.Game;
 
 // The two submits and the decision after verification.
 public sealed partial class LoginManager
 {
+    /// <summary>The name the downloaded company logo is registered under.</summary>
+    public const string CompanyLogoPicture = "Runtime/CompanyLogo";
+
     public void SubmitLoginDetails()
     {
         if (Game.debugMode)
@@ -71,9 +76,26 @@ public sealed partial class LoginManager
 
     public void ShowLogo(Sprite? sprite)
     {
-        companyLogo.Node.SetActive(sprite is not null);
-        if (sprite is not null) Log.Info("company logo " + sprite.Width + "x" + sprite.Height);
+        var shown = sprite is not null && TryShowPicture(sprite);
+        if (!shown) companyLogo.Picture = null;
+        companyLogo.Node.SetActive(shown);
         ShowPanel(3);
+    }
+
+    private bool TryShowPicture(Sprite sprite)
+    {
+        try { Engine.Content.RegisterPicture(CompanyLogoPicture, sprite.Png); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // the candidate can sign in without the logo
+            Log.Error("company logo not shown: " + e.Message);
+            return false;
+        }
+        Log.Info("company logo " + sprite.Width + "x" + sprite.Height);
+        companyLogo.Picture = CompanyLogoPicture;
+        companyLogo.Color = Color.White;
+        companyLogo.PreserveAspect = true;
+        return true;
     }
 
     public void SubmitUserDetails()

@@ -45,6 +45,8 @@ public class CameraCaptureTests
     public void Without_a_camera_no_file_is_written_and_the_story_goes_on()
     {
         using var g = Open(synthetic: false, firstTime: 1);
+        // a machine with a webcam must not change the outcome
+        g.Harness.Engine.FindObjectOfType<CameraCapture>()!.Cameras = new NoCameraSystem();
 
         TakePhoto(g);
 

@@ -22,6 +22,7 @@ public sealed class WebClient : IDisposable
     private readonly Engine _engine;
     private readonly HttpClient _http;
     private readonly CancellationTokenSource _shutdown = new();
+    private int _inFlight;
 
     public WebClient(Engine engine)
     {
@@ -34,6 +35,9 @@ public sealed class WebClient : IDisposable
         };
         _http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
+
+    /// <summary>Requests sent and not yet answered; a host on the manual clock lets real time pass while there are any.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
 
     public WebRequest Get(string url, IReadOnlyDictionary<string, string>? headers = null) =>
         Send(HttpMethod.Get, url, null, headers);
@@ -86,6 +90,7 @@ public sealed class WebClient : IDisposable
             request.Deliver(0, bad, true, []);
             return request;
         }
+        Interlocked.Increment(ref _inFlight);
         _ = Task.Run(() => RunAsync(request, message));
         return request;
     }
@@ -134,6 +139,7 @@ public sealed class WebClient : IDisposable
         finally
         {
             message.Dispose();
+            Interlocked.Decrement(ref _inFlight);
         }
     }
 

@@ -18,6 +18,7 @@ public sealed class UiGroup : IAssetGroup
         ("ProgressBack", 800, 64, Panels.ProgressBack),
         ("ProgressFill", 800, 64, Panels.ProgressFill),
         ("Hand", 220, 260, Hand.Draw),
+        ("ContinueArrow", 64, 48, ContinueArrow.Draw),
         ("Logo", 900, 520, Logo.Draw),
         ("Splash", 1080, 1920, Logo.Splash),
         ("Dial1", 480, 300, (c, r) => Risk.Dial(c, Paint.Hex("#3fa7d6"))),
