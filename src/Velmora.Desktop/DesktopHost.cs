@@ -70,6 +70,9 @@ public sealed class DesktopHost : Game
     public string? ScreenshotSaved { get; private set; }
     public string? ScreenshotError { get; private set; }
 
+    /// <summary>How many shaped (Devanagari) lines the renderer holds as textures.</summary>
+    internal int ShapedLinesCached => _renderer?.ShapedLinesCached ?? 0;
+
     public Letterbox Letterbox => Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
     /// <summary>Saves the next frame as a PNG (what F12 does, to a chosen path).</summary>

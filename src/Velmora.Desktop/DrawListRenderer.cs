@@ -20,6 +20,7 @@ public sealed class DrawListRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
+    private readonly ShapedTextCache _shaped;
     private readonly Stack<XRect> _clips = new();
     // mirrored commands (negative scale) wind the other way, so nothing is culled
     private readonly RasterizerState _rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -34,7 +35,11 @@ public sealed class DrawListRenderer : IDisposable
         _white.SetData([XColor.White]);
         _textures = new TextureCache(device, content, log);
         _fonts = fonts;
+        _shaped = new ShapedTextCache(device, fonts.Shaped);
     }
+
+    /// <summary>How many shaped lines are held as textures.</summary>
+    internal int ShapedLinesCached => _shaped.Count;
 
     /// <summary>Clears the current render target to black and draws the list letterboxed into it.</summary>
     public void Draw(DrawList list, Letterbox box)
@@ -124,9 +129,15 @@ public sealed class DrawListRenderer : IDisposable
         var onScreen = c.FontSize * MathF.Abs(t.ScaleY) * _box.Scale;
         if (onScreen < 0.5f) return;
         var pixels = FontTextMeasurer.PixelSize(c.FontSize * MathF.Abs(t.ScaleY), _box.Scale);
-        var font = system.GetFont(pixels);
         var position = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(c.Dest.X, c.Dest.Y), c.World);
         var scale = new XVector2(c.FontSize * t.ScaleX / pixels, c.FontSize * t.ScaleY / pixels);
+        if (ShapedFonts.Needs(c.Text) && !c.Text.Contains('\n') && _shaped.Get(c.Asset, (int)pixels, c.Text) is { } shaped)
+        {
+            _batch.Draw(shaped.Texture, new XVector2(position.X, position.Y), null, Premultiply(c.Color), t.Rotation,
+                new XVector2(shaped.OriginX, shaped.OriginY), scale, SpriteEffects.None, 0f);
+            return;
+        }
+        var font = system.GetFont(pixels);
         font.DrawText(_batch, c.Text, new XVector2(position.X, position.Y), Premultiply(c.Color), t.Rotation, XVector2.Zero, scale);
     }
 
@@ -161,6 +172,7 @@ public sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         _textures.Dispose();
+        _shaped.Dispose();
         _white.Dispose();
         _batch.Dispose();
         _rasterizer.Dispose();

@@ -15,6 +15,10 @@ public sealed class FontCache(ContentStore content, Log log) : IDisposable
     private readonly Dictionary<string, FontSystem?> _byFile = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FontSystem?> _byName = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private ShapedFonts? _shaped;
+
+    /// <summary>The shaper for texts that a font system cannot draw letter by letter (Devanagari).</summary>
+    public ShapedFonts Shaped => _shaped ??= new ShapedFonts(this, log);
 
     /// <summary>The font system for a font name; the default font when that name has none; null when neither exists.</summary>
     public FontSystem? Get(string? name)
@@ -30,6 +34,14 @@ public sealed class FontCache(ContentStore content, Log log) : IDisposable
         else system = path is null ? null : Load(path);
         _byName[name] = system;
         return system;
+    }
+
+    /// <summary>The file a font name draws with, the default font's when the name has none.</summary>
+    public string? PathOf(string? name)
+    {
+        name = string.IsNullOrEmpty(name) ? DefaultFont : name;
+        return content.FontPath(InFontsFolder(name) ? FontsFolder + "/" + name : name)
+            ?? (name == DefaultFont ? null : PathOf(DefaultFont));
     }
 
     private const string FontsFolder = "fonts";
@@ -63,6 +75,8 @@ public sealed class FontCache(ContentStore content, Log log) : IDisposable
 
     public void Dispose()
     {
+        _shaped?.Dispose();
+        _shaped = null;
         foreach (var s in _byFile.Values) s?.Dispose();
         _byFile.Clear();
         _byName.Clear();

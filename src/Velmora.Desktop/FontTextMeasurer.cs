@@ -24,7 +24,9 @@ public sealed class FontTextMeasurer(FontCache fonts, Func<float> canvasToWindow
         var lines = 1;
         foreach (var c in text) if (c == '\n') lines++;
         var toCanvas = size / pixels;
-        var width = text.Length == 0 ? 0f : f.MeasureString(text).X * toCanvas;
+        // shaped the way the window draws it, or a Hindi line would be laid out at its unjoined width
+        var shaped = ShapedFonts.Needs(text) ? fonts.Shaped.Width(font, (int)pixels, text) : null;
+        var width = text.Length == 0 ? 0f : (shaped ?? f.MeasureString(text).X) * toCanvas;
         return new Vector2(width, lines * f.LineHeight * toCanvas);
     }
 

@@ -10,9 +10,10 @@ namespace Velmora.Desktop.Tests;
 /// <summary>
 /// The real window backend draws a frame: the picture (with its see-through half blended),
 /// the label's text, and black bars where the window is wider than the canvas. The same run checks
-/// the calls that go to SDL directly.
+/// the calls that go to SDL directly, and Hindi labels (see the other part). One window per test
+/// process: a second window in the same process brings the process down.
 /// </summary>
-public sealed class RenderTest : IDisposable
+public sealed partial class RenderTest : IDisposable
 {
     // canvas 1080 x 1920 into 600 x 960: scale 0.5, a 30-pixel bar either side
     private const int WindowWidth = 600, WindowHeight = 960, Bar = 30;
@@ -26,7 +27,8 @@ public sealed class RenderTest : IDisposable
     {
         var content = Path.Combine(_dir, "content");
         Directory.CreateDirectory(Path.Combine(content, "fonts"));
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Main.ttf"), Path.Combine(content, "fonts", "Main.ttf"));
+        foreach (var font in new[] { "Main.ttf", "Devanagari.ttf" })
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "fonts", font), Path.Combine(content, "fonts", font));
         WriteFixture(Path.Combine(content, "Fixture.png"));
         var shot = Path.Combine(_dir, "frame.png");
 
@@ -37,6 +39,7 @@ public sealed class RenderTest : IDisposable
         var engineOptions = new EngineOptions { DataFolderPath = Path.Combine(_dir, "data"), ContentFolderPath = content, Log = log, FileLog = false };
         var hostOptions = new DesktopHostOptions { Width = WindowWidth, Height = WindowHeight, ScreenshotPath = shot, ScreenshotAfterSeconds = 0.1, VSync = false, KeepScreenAwake = true };
 
+        ShapedMeasures shaped;
         using (var host = new DesktopHost(registry, hostOptions, engineOptions))
         {
             host.Engine.Scenes.Load("render");
@@ -60,6 +63,7 @@ public sealed class RenderTest : IDisposable
             Assert.True(host.ScreenshotSaved == shot, $"no screenshot: {host.ScreenshotError}; log: {string.Join(" | ", lines.Texts)}");
             Assert.Equal("Velmora ✓", pasted);
             Assert.DoesNotContain(lines.Texts, t => t.Contains("clipboard unavailable") || t.Contains("cannot control the screen saver"));
+            shaped = MeasureShaped(host);
         }
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
@@ -80,9 +84,11 @@ public sealed class RenderTest : IDisposable
             for (var x = Bar; x < WindowWidth - Bar; x++)
                 if (Pixel(image, x, y) is { R: > 200, G: > 200, B: > 200 }) textPixels++;
         Assert.True(textPixels > 150, $"the label's text is missing: {textPixels} white pixels");
+
+        AssertShaped(image, shaped);
     }
 
-    private static void BuildScene(Scene scene)
+    private void BuildScene(Scene scene)
     {
         var root = scene.CreateRoot("Canvas", Vector2.Zero, Engine.Engine.CanvasSize);
         root.Pivot = Vector2.Zero;
@@ -98,6 +104,7 @@ public sealed class RenderTest : IDisposable
             l.FontSize = 80;
             l.Color = Color.White;
         });
+        AddShapedLabels(root);
     }
 
     /// <summary>Left half opaque colour, right half white at half alpha.</summary>

@@ -57,12 +57,15 @@ public class CommonComponentTests
         Assert.True(g.Harness.Platform.QuitRequested);
     }
 
+    // the window shapes Devanagari as it draws, so reordering the letters here would reorder them twice
     [Theory]
-    [InlineData("हिंदी", "िहंदी")]          // the short i-sign is drawn before its consonant
-    [InlineData("किताब", "िकताब")]
-    [InlineData("Score: 10", "Score: 10")]  // nothing outside Devanagari changes
-    [InlineData("", "")]
-    public void TextWrapper_puts_Hindi_into_drawing_order(string text, string shown)
+    [InlineData("हिंदी")]
+    [InlineData("किताब")]
+    [InlineData("क्षमा कीजिए, प्रश्न पूछिए")]
+    [InlineData("कर्म")]
+    [InlineData("Score: 10")]
+    [InlineData("")]
+    public void TextWrapper_keeps_Hindi_in_reading_order_for_the_window_to_shape(string text)
     {
         using var g = new OnboardingGame("http://127.0.0.1:9");
         g.Load(SceneNames.CameraCapture);
@@ -70,7 +73,7 @@ public class CommonComponentTests
         var label = Ui.Label(root, "Text", text, default, new System.Numerics.Vector2(800, 100));
         label.Node.AddComponent<TextWrapper>();
         g.Harness.Step();
-        Assert.Equal(shown, label.Text);
+        Assert.Equal(text, label.Text);
     }
 
     [Fact]
