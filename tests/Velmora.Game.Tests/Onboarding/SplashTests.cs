@@ -45,7 +45,10 @@ public class SplashTests
         g.Harness.Host.Advance(0.45);
         Assert.Equal(SceneNames.Splash, g.Scene);
 
-        // a check that has reported success by now: the next press plays the splash
+        // a check that has reported success by now: the next press plays the splash; the refused
+        // checks still on their way must land first, or one of them turns the flag back off
+        Assert.True(g.Harness.Host.RunUntilReal(() => g.Harness.Engine.Web.InFlight == 0, 20));
+        g.Harness.Host.Step(2);
         g.Game.myInternetChecker = true;
         Assert.True(g.Ui.Click(splash.Btn.Node));
         Assert.False(g.Visible(splash.XSplase));
