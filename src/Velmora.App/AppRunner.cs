@@ -66,6 +66,8 @@ internal static class AppRunner
 
         try
         {
+            // the automated candidate has no face for a camera to see; no camera setting chooses a device yet
+            if (app.Autoplay) game.SyntheticCamera = true;
             var registry = new SceneRegistry();
             VelmoraGame.Register(registry, game);
             var first = FirstScene(registry, app.Scene, log);

@@ -35,6 +35,7 @@ internal static class AutoplayRunner
         while (!engine.IsQuitting && quit?.QuitRequested != true && !pilot.Finished)
         {
             if (app.After is double after && host.GameSeconds >= after) break;
+            WaitForReplies(engine, host.FrameSeconds);
             host.Step();
             pilot.Tick();
             if (pilot.Actions != lastActions)
@@ -52,6 +53,18 @@ internal static class AutoplayRunner
         if (pilot.Finished) host.Advance(2);
         if (!engine.IsQuitting) engine.Quit();
         return Report(engine, pilot, wall);
+    }
+
+    /// <summary>
+    /// On the manual clock a reply would arrive ages of game time late, and the game would time out
+    /// or give up on a server that is merely a few milliseconds away. While a request is out, frames
+    /// are held to real time at most.
+    /// </summary>
+    private static void WaitForReplies(Velmora.Engine.Engine engine, float frameSeconds)
+    {
+        if (engine.Web.InFlight == 0) return;
+        var until = Stopwatch.GetTimestamp() + (long)(frameSeconds * Stopwatch.Frequency);
+        while (engine.Web.InFlight > 0 && Stopwatch.GetTimestamp() < until) Thread.Sleep(1);
     }
 
     private static int RunWindow(SceneRegistry registry, EngineOptions engineOptions, AppOptions app, GameConfig config, string first, int seed)
@@ -78,7 +91,7 @@ internal static class AutoplayRunner
         var confirmed = gm?.SubmissionConfirmed == true;
         var dataSent = engine.Settings.GetInt(SettingsKeys.DataSent) == 1;
         var line = $"autoplay: steps played {pilot.StepsPlayed}, submission {(confirmed ? "confirmed" : "not confirmed")}, " +
-                   $"photos sent {gm?.PhotosSent ?? 0}, game seconds {engine.Time.UnscaledTimeSinceStart:0.0}, wall seconds {wall.Elapsed.TotalSeconds:0.0}";
+                   $"photos sent {gm?.PhotosSent ?? 0}, game seconds {engine.Time.TimeSinceStart:0.0}, wall seconds {wall.Elapsed.TotalSeconds:0.0}";
         Console.WriteLine(line);
         return confirmed && dataSent ? AppRunner.ExitOk : AppRunner.ExitFailed;
     }

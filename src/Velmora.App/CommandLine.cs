@@ -76,7 +76,7 @@ internal static class CommandLine
           --server URL            use this assessment server instead of starting the built-in one
           --speed X               game time runs X times as fast
           --seed N                seed for the game's random choices
-          --autoplay              let the automated player play (not available yet)
+          --autoplay              let the automated candidate take the assessment, then report the run
           --NAME VALUE            any setting of appsettings.json, e.g. --DebugMode true
         """;
 }

@@ -12,7 +12,7 @@ public static class VelmoraGame
         ArgumentNullException.ThrowIfNull(config);
         OnboardingScenes.Register(registry, config);
         GalleryScene.Register(registry);
-        Tasks.Risk.RiskScene.Register(registry);
+        Tasks.Risk.RiskScene.Register(registry, config.Seed is int seed ? () => new Tasks.SeededRandom(seed) : null);
         StoryScene.Register(registry);
     }
 

@@ -104,6 +104,11 @@ public sealed class Automation
 
     public bool IsVisible(string path) => Find(path) is { } n && IsVisible(n);
 
+    /// <summary>Shown and not greyed out: a button or toggle a person could use now.</summary>
+    public static bool IsInteractable(Node node) =>
+        IsVisible(node) && node.InteractableInHierarchy
+        && (node.GetComponent<Button>()?.IsInteractable ?? node.GetComponent<Toggle>()?.IsInteractable ?? true);
+
     /// <summary>Every text on screen, in drawing order.</summary>
     public IReadOnlyList<string> VisibleTexts()
     {

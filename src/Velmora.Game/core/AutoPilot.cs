@@ -12,6 +12,7 @@ public sealed class AutoPilot
     private readonly Dictionary<string, IScenePlayer> _players = new(StringComparer.Ordinal);
     private readonly HashSet<int> _stepsSeen = new();
     private double _nextActionAt;
+    private Scene? _scene;
 
     public AutoPilot(Velmora.Engine.Engine engine, GameConfig config, int seed)
     {
@@ -44,9 +45,19 @@ public sealed class AutoPilot
     /// <summary>Called after each frame.</summary>
     public void Tick()
     {
-        if (GameManager.Instance is { } gm && gm.gamedataProcessingComplete) _stepsSeen.Add(gm.currentGameSequence);
-        if (Engine.Time.UnscaledTimeSinceStart < _nextActionAt) return;
+        // a step counts once the candidate has been on it past the sign-in; a skipped step is never on screen
+        if (GameManager.HasInstance && GameManager.Instance is { gamedata: not null } gm
+            && Engine.ActiveScene?.Name is { } on && on != SceneNames.Splash && on != SceneNames.LoginScreen)
+            _stepsSeen.Add(gm.currentGameSequence);
+        if (Engine.Time.TimeSinceStart < _nextActionAt) return;
         var scene = Engine.ActiveScene?.Name;
+        if (!ReferenceEquals(Engine.ActiveScene, _scene))
+        {
+            // a new screen is taken in before anything on it is touched; its own start-up has not run yet either
+            _scene = Engine.ActiveScene;
+            _nextActionAt = Engine.Time.TimeSinceStart + ThinkSeconds;
+            return;
+        }
         if (scene is null || !_players.TryGetValue(scene, out var player)) return;
 
         string? did;
@@ -64,7 +75,7 @@ public sealed class AutoPilot
         Actions++;
         LastAction = $"{scene}: {did}";
         Engine.Log.Info("autoplay: " + LastAction);
-        _nextActionAt = Engine.Time.UnscaledTimeSinceStart + ThinkSeconds * (0.75 + Random.NextDouble() * 0.5);
+        _nextActionAt = Engine.Time.TimeSinceStart + ThinkSeconds * (0.75 + Random.NextDouble() * 0.5);
     }
 
     /// <summary>The run is over when the candidate has seen the final screen with the results sent.</summary>

@@ -27,6 +27,8 @@ public sealed class GameConfig
     public Dictionary<string, string> BundleAddresses { get; set; } = new();
     /// <summary>Use a generated camera picture instead of a real camera.</summary>
     public bool SyntheticCamera { get; set; }
+    /// <summary>Seeds the game's chances so a run can be repeated; unset, every run draws differently.</summary>
+    public int? Seed { get; set; }
 
     public IEnumerable<string> Secrets => new[] { ApiKey, AccessToken, MailerKey };
 }

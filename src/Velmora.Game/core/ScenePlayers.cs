@@ -12,6 +12,10 @@ public static class ScenePlayers
 
     private static IEnumerable<(string Scene, IScenePlayer Player)> All()
     {
-        yield break;
+        yield return (SceneNames.Splash, new SplashPlayer());
+        yield return (SceneNames.LoginScreen, new LoginScreenPlayer());
+        yield return (SceneNames.CameraCapture, new CameraCapturePlayer());
+        yield return (SceneNames.StoryScene, new StoryScenePlayer());
+        yield return (SceneNames.Risk, new Tasks.Risk.RiskPlayer());
     }
 }

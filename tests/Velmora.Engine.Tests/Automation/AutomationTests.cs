@@ -51,6 +51,26 @@ public class AutomationTests
         Assert.Equal(reached ? new[] { "OK" } : Array.Empty<string>(), clicks);
     }
 
+    [Theory]
+    [InlineData("usable", true)]
+    [InlineData("greyed", false)]
+    [InlineData("panel greyed", false)]
+    [InlineData("hidden", false)]
+    [InlineData("faded out", false)]
+    public void A_control_is_usable_only_when_shown_and_not_greyed_out(string state, bool usable)
+    {
+        using var f = Screen(new());
+        var ok = f.Node("Panel/OK");
+        switch (state)
+        {
+            case "greyed": ok.GetComponent<Button>()!.Interactable = false; break;
+            case "panel greyed": f.Node("Panel").Interactable = false; break;
+            case "hidden": ok.SetActive(false); break;
+            case "faded out": ok.Alpha = 0f; break;
+        }
+        Assert.Equal(usable, Velmora.Engine.Automation.IsInteractable(ok));
+    }
+
     [Fact]
     public void Clicking_by_text_reaches_the_button_that_shows_it()
     {

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Velmora.App.Tests;
+
+/// <summary>
+/// The app as a child process taking the assessment by itself, headless, with the built-in server.
+/// Its output is collected line by line; a stop condition kills it the moment its line arrives.
+/// </summary>
+internal sealed class AutoplayProcess : IDisposable
+{
+    /// <summary>Real time a whole run may take on a slow, busy machine; a normal run takes seconds.</summary>
+    public static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(4);
+
+    private readonly Process _process;
+    private readonly List<string> _lines = new();
+    private readonly Func<string, bool>? _stopAt;
+    private volatile bool _stopped;
+
+    public AutoplayProcess(string dataFolder, int seed, Func<string, bool>? stopAt = null)
+    {
+        _stopAt = stopAt;
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.dll"));
+        foreach (var arg in new[] { "--headless", "--autoplay", "--data-folder", dataFolder, "--seed", seed.ToString(CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(arg);
+        _process = new Process { StartInfo = start };
+        _process.OutputDataReceived += (_, e) => Add(e.Data);
+        _process.ErrorDataReceived += (_, e) => Add(e.Data);
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
+
+    /// <summary>True when the stop condition ended the run.</summary>
+    public bool Stopped => _stopped;
+
+    /// <summary>Waits for the end; the exit code, or a failure with the output's tail when it takes too long.</summary>
+    public int WaitForExit()
+    {
+        if (!_process.WaitForExit(RunLimit))
+        {
+            Kill();
+            Assert.Fail($"the run did not end within {RunLimit.TotalMinutes} minutes; its last lines:\n" + string.Join('\n', Lines.TakeLast(30)));
+        }
+        _process.WaitForExit(); // drains the output
+        return _process.ExitCode;
+    }
+
+    private void Add(string? line)
+    {
+        if (line is null) return;
+        lock (_lines) _lines.Add(line);
+        if (_stopAt is not null && !_stopped && _stopAt(line))
+        {
+            _stopped = true;
+            Kill();
+        }
+    }
+
+    private void Kill()
+    {
+        try { _process.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { } // already gone
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) Kill();
+        _process.WaitForExit(10_000);
+        _process.Dispose();
+    }
+}
