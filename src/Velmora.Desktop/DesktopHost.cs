@@ -122,6 +122,7 @@ public sealed class DesktopHost : Game
         if (path is not null) Capture(path, box, auto);
         else _renderer!.Draw(_drawList, box);
         FramesDrawn++;
+        _renderer?.GiveBackDecodeBuffers();
         FrameDrawn?.Invoke(this);
         base.Draw(gameTime);
         if (auto)

@@ -41,10 +41,24 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>How many shaped lines are held as textures.</summary>
     internal int ShapedLinesCached => _shaped.Count;
 
+    /// <summary>
+    /// Decoding a picture leaves buffers of its full size behind on the large-object heap; after a run of
+    /// new pictures (a frame that already hitched to decode them) they are collected at once instead of
+    /// piling up until the collector gets round to them.
+    /// </summary>
+    public void GiveBackDecodeBuffers()
+    {
+        if (_textures.DecodedSinceCollect < 24L * 1024 * 1024) return;
+        _textures.DecodedSinceCollect = 0;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
     /// <summary>Clears the current render target to black and draws the list letterboxed into it.</summary>
     public void Draw(DrawList list, Letterbox box)
     {
         _box = box;
+        _textures.SetDisplayScale(box.Scale);
         _canvasToWindow = XMatrix.CreateScale(box.Scale, box.Scale, 1f) * XMatrix.CreateTranslation(box.Offset.X, box.Offset.Y, 0f);
         _device.Clear(XColor.Black);
         _clips.Clear();
@@ -64,6 +78,7 @@ public sealed class DrawListRenderer : IDisposable
             }
         }
         _batch.End();
+        _textures.EndFrame();
     }
 
     private void Begin()

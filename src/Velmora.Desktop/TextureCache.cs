@@ -16,6 +16,34 @@ internal sealed class TextureCache : IDisposable
     private readonly HashSet<string> _broken = new(StringComparer.Ordinal);
     // replacements may be announced from any thread; they are applied on the drawing thread
     private readonly ConcurrentQueue<string> _replaced = new();
+    private readonly Dictionary<Texture2D, long> _lastUsed = new();
+    private long _frame;
+
+    /// <summary>
+    /// Decoded pictures kept beyond those the current frame draws. A story walks through many full-screen
+    /// backgrounds and portraits; keeping all of them would hold hundreds of megabytes for pictures no
+    /// scene shows any more.
+    /// </summary>
+    public long BudgetBytes { get; set; } = 48L * 1024 * 1024;
+
+    public long BytesHeld { get; private set; }
+
+    private int _factor = 1;
+
+    /// <summary>
+    /// How much smaller than canvas units the window draws. When that changes the shrink factor, every
+    /// picture is decoded again at the new size, so a larger window gets its detail back.
+    /// </summary>
+    public void SetDisplayScale(float scale)
+    {
+        var factor = PictureDecoder.FactorFor(scale);
+        if (factor == _factor) return;
+        _factor = factor;
+        foreach (var texture in _lastUsed.Keys.ToList()) Evict(texture);
+    }
+
+    /// <summary>Bytes of pictures decoded since the owner last reset it.</summary>
+    public long DecodedSinceCollect { get; set; }
 
     public TextureCache(GraphicsDevice device, ContentStore content, Log log)
     {
@@ -30,7 +58,11 @@ internal sealed class TextureCache : IDisposable
     public Texture2D? Get(string name)
     {
         DropReplaced();
-        if (_byName.TryGetValue(name, out var texture)) return texture;
+        if (_byName.TryGetValue(name, out var texture))
+        {
+            _lastUsed[texture] = _frame;
+            return texture;
+        }
         // a missing picture may arrive later (downloaded content), so misses are not cached here
         var info = _content.Picture(name);
         if (info is null || _broken.Contains(info.FilePath)) return null;
@@ -39,18 +71,48 @@ internal sealed class TextureCache : IDisposable
             try
             {
                 using var stream = File.OpenRead(info.FilePath);
-                texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+                texture = PictureDecoder.Decode(_device, stream, _factor);
                 _byFile[info.FilePath] = texture;
+                BytesHeld += SizeOf(texture);
+                DecodedSinceCollect += SizeOf(texture);
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
                 _broken.Add(info.FilePath);
+                // the decoder reports a broken file with a plain exception; a bad picture must never stop the game
                 _log.Error($"cannot load picture '{name}' from {info.FilePath}: {ex.Message}");
                 return null;
             }
         }
         _byName[name] = texture;
+        _lastUsed[texture] = _frame;
         return texture;
+    }
+
+    /// <summary>Called after each drawn frame: over budget, the pictures unused for longest go first.</summary>
+    public void EndFrame()
+    {
+        if (BytesHeld > BudgetBytes)
+        {
+            foreach (var (texture, _) in _lastUsed.Where(e => e.Value < _frame).OrderBy(e => e.Value).ToList())
+            {
+                Evict(texture);
+                if (BytesHeld <= BudgetBytes) break;
+            }
+        }
+        _frame++;
+    }
+
+    private static long SizeOf(Texture2D t) => (long)t.Width * t.Height * 4;
+
+    // drops a texture and every name and file that leads to it; it is decoded again if asked for
+    private void Evict(Texture2D texture)
+    {
+        foreach (var alias in _byName.Where(e => e.Value == texture).Select(e => e.Key).ToList()) _byName.Remove(alias);
+        foreach (var file in _byFile.Where(e => e.Value == texture).Select(e => e.Key).ToList()) _byFile.Remove(file);
+        _lastUsed.Remove(texture);
+        BytesHeld -= SizeOf(texture);
+        texture.Dispose();
     }
 
     private void DropReplaced()
@@ -59,13 +121,8 @@ internal sealed class TextureCache : IDisposable
         {
             if (!_byName.TryGetValue(name, out var old)) continue;
             // other names may share the texture (the same file asked for with and without ".png")
-            foreach (var alias in _byName.Where(e => e.Value == old).Select(e => e.Key).ToList()) _byName.Remove(alias);
-            foreach (var file in _byFile.Where(e => e.Value == old).Select(e => e.Key).ToList())
-            {
-                _byFile.Remove(file);
-                _broken.Remove(file);
-            }
-            old.Dispose();
+            foreach (var file in _byFile.Where(e => e.Value == old).Select(e => e.Key).ToList()) _broken.Remove(file);
+            Evict(old);
         }
     }
 
@@ -75,5 +132,7 @@ internal sealed class TextureCache : IDisposable
         foreach (var t in _byFile.Values) t.Dispose();
         _byFile.Clear();
         _byName.Clear();
+        _lastUsed.Clear();
+        BytesHeld = 0;
     }
 }
