@@ -122,7 +122,6 @@ public sealed class DesktopHost : Game
         if (path is not null) Capture(path, box, auto);
         else _renderer!.Draw(_drawList, box);
         FramesDrawn++;
-        _renderer?.GiveBackDecodeBuffers();
         FrameDrawn?.Invoke(this);
         base.Draw(gameTime);
         if (auto)
@@ -136,7 +135,13 @@ public sealed class DesktopHost : Game
     {
         try
         {
-            _capture!.Capture(box.WindowWidth, box.WindowHeight, path, () => _renderer!.Draw(_drawList, box));
+            _capture!.Capture(box.WindowWidth, box.WindowHeight, path, () =>
+            {
+                // a screenshot shows every picture, even one still decoding
+                _renderer!.WaitForPictures = true;
+                try { _renderer.Draw(_drawList, box); }
+                finally { _renderer.WaitForPictures = false; }
+            });
             Engine.Log.Info($"screenshot saved to {path}");
             if (auto) ScreenshotSaved = path;
         }

@@ -38,21 +38,15 @@ public sealed class DrawListRenderer : IDisposable
         _shaped = new ShapedTextCache(device, fonts.Shaped);
     }
 
+    /// <summary>Draw waits for pictures still decoding instead of leaving them out of the frame.</summary>
+    public bool WaitForPictures
+    {
+        get => _textures.WaitForPictures;
+        set => _textures.WaitForPictures = value;
+    }
+
     /// <summary>How many shaped lines are held as textures.</summary>
     internal int ShapedLinesCached => _shaped.Count;
-
-    /// <summary>
-    /// Decoding a picture leaves buffers of its full size behind on the large-object heap; after a run of
-    /// new pictures (a frame that already hitched to decode them) they are collected at once instead of
-    /// piling up until the collector gets round to them.
-    /// </summary>
-    public void GiveBackDecodeBuffers()
-    {
-        if (_textures.DecodedSinceCollect < 24L * 1024 * 1024) return;
-        _textures.DecodedSinceCollect = 0;
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-    }
 
     /// <summary>Clears the current render target to black and draws the list letterboxed into it.</summary>
     public void Draw(DrawList list, Letterbox box)

@@ -13,15 +13,25 @@ internal static class PictureDecoder
     /// <summary>The shrink factor (1, 2 or 4) for a canvas drawn at the given scale.</summary>
     public static int FactorFor(float displayScale) => displayScale <= 0.25f ? 4 : displayScale <= 0.5f ? 2 : 1;
 
-    public static Texture2D Decode(GraphicsDevice device, Stream stream, int factor)
+    /// <summary>Premultiplied RGBA pixels ready for upload; safe to run on any thread.</summary>
+    public sealed record Pixels(int Width, int Height, byte[] Data, int Factor);
+
+    public static Pixels DecodePixels(string path, int factor)
     {
+        using var stream = File.OpenRead(path);
         var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
         var (w, h, data) = (image.Width, image.Height, image.Data);
         Premultiply(data);
         // small pictures (icons, buttons) keep every pixel; shrinking them gains nothing and blurs edges
         if (factor > 1 && w >= 64 * factor && h >= 64 * factor) (w, h, data) = Shrink(data, w, h, factor);
-        var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color);
-        texture.SetData(data);
+        return new Pixels(w, h, data, factor);
+    }
+
+    /// <summary>The upload; only on the drawing thread.</summary>
+    public static Texture2D Upload(GraphicsDevice device, Pixels pixels)
+    {
+        var texture = new Texture2D(device, pixels.Width, pixels.Height, false, SurfaceFormat.Color);
+        texture.SetData(pixels.Data);
         return texture;
     }
 

@@ -42,9 +42,6 @@ internal sealed class TextureCache : IDisposable
         foreach (var texture in _lastUsed.Keys.ToList()) Evict(texture);
     }
 
-    /// <summary>Bytes of pictures decoded since the owner last reset it.</summary>
-    public long DecodedSinceCollect { get; set; }
-
     public TextureCache(GraphicsDevice device, ContentStore content, Log log)
     {
         _device = device;
@@ -54,6 +51,15 @@ internal sealed class TextureCache : IDisposable
     }
 
     private void OnPictureReplaced(string name) => _replaced.Enqueue(name);
+
+    private readonly Dictionary<string, Task<PictureDecoder.Pixels>> _decoding = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Pictures are decoded on the thread pool, so a new background never holds a frame up (decoding one
+    /// takes longer than a frame); until it is ready it is simply not drawn. Screenshots set this to
+    /// wait instead, so they always show every picture.
+    /// </summary>
+    public bool WaitForPictures { get; set; }
 
     public Texture2D? Get(string name)
     {
@@ -68,19 +74,29 @@ internal sealed class TextureCache : IDisposable
         if (info is null || _broken.Contains(info.FilePath)) return null;
         if (!_byFile.TryGetValue(info.FilePath, out texture))
         {
+            var path = info.FilePath;
+            if (!_decoding.TryGetValue(path, out var decode))
+            {
+                var factor = _factor;
+                _decoding[path] = decode = Task.Run(() => PictureDecoder.DecodePixels(path, factor));
+            }
+            if (WaitForPictures) ((IAsyncResult)decode).AsyncWaitHandle.WaitOne();
+            if (!decode.IsCompleted) return null;
+            _decoding.Remove(path);
             try
             {
-                using var stream = File.OpenRead(info.FilePath);
-                texture = PictureDecoder.Decode(_device, stream, _factor);
-                _byFile[info.FilePath] = texture;
+                var pixels = decode.GetAwaiter().GetResult();
+                // a decode started before the window changed size is done again at the new size
+                if (pixels.Factor != _factor) return null;
+                texture = PictureDecoder.Upload(_device, pixels);
+                _byFile[path] = texture;
                 BytesHeld += SizeOf(texture);
-                DecodedSinceCollect += SizeOf(texture);
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                _broken.Add(info.FilePath);
+                _broken.Add(path);
                 // the decoder reports a broken file with a plain exception; a bad picture must never stop the game
-                _log.Error($"cannot load picture '{name}' from {info.FilePath}: {ex.Message}");
+                _log.Error($"cannot load picture '{name}' from {path}: {ex.Message}");
                 return null;
             }
         }
