@@ -58,8 +58,8 @@ public static partial class LoginScreenScene
     {
         var card = Theme.Card(canvas, "LoginPanel", new Vector2(540, 1060), new Vector2(960, 1120)).Node;
         Ui.Label(card, "Title", "<b>Welcome!</b>", new Vector2(0, -470), new Vector2(860, 90), 64, TextAlign.Left, Theme.Ink);
-        Ui.Label(card, "Intro", "Sign in with the e-mail address and the 10-character code from your invitation.",
-            new Vector2(0, -335), new Vector2(860, 90), 34, TextAlign.Left, Theme.Muted, VerticalAlign.Top);
+        Ui.Label(card, "Intro", "Use the e-mail and the code from your invitation.",
+            new Vector2(0, -375), new Vector2(860, 50), 34, TextAlign.Left, Theme.Muted, VerticalAlign.Top);
         Theme.Caption(card, "EmailCaption", "E-mail or user id", new Vector2(0, -255));
         m.Email = Theme.Input(card, "EmailIF", new Vector2(0, -175), "you@example.com");
         Theme.Caption(card, "CodeCaption", "Verification code", new Vector2(0, -65));
