@@ -13,6 +13,8 @@ public static class VelmoraGame
         OnboardingScenes.Register(registry, config);
         GalleryScene.Register(registry);
         Tasks.Risk.RiskScene.Register(registry, config.Seed is int seed ? () => new Tasks.SeededRandom(seed) : null);
+        Tasks.Elevator.ElevatorScene.Register(registry);
+        Tasks.NineDot.NineDotScene.Register(registry);
         StoryScene.Register(registry);
     }
 

@@ -50,7 +50,7 @@ public sealed class DemoAssessmentTests
         AssertStored(data.Path, first, RunLog.Choices(first).Concat(RunLog.Choices(again)), RunLog.Bets(first));
     }
 
-    /// <summary>One submission with the typed details, the answers given, the risk record and both photos; no result file left.</summary>
+    /// <summary>One submission with the typed details, the answers given, the risk and lift records and both photos; no result file left.</summary>
     private static void AssertStored(string dataFolder, IReadOnlyList<string> detailsLog, IEnumerable<string> choices, int bets)
     {
         var server = ServerRecords.Read(dataFolder);
@@ -75,7 +75,7 @@ public sealed class DemoAssessmentTests
         var tasks = submission.GetProperty("minigames").EnumerateObject().ToList();
         Assert.Equal(12, tasks.Count);
         foreach (var task in tasks)
-            Assert.True(task.Value.GetProperty("valid").GetInt32() == (task.Name == "RiskTakingTask" ? 1 : 0), task.Name + ": " + task.Value);
+            Assert.True(task.Value.GetProperty("valid").GetInt32() == (task.Name is "RiskTakingTask" or "ElevatorTask" or "NineDotsTask" ? 1 : 0), task.Name + ": " + task.Value);
         AssertRisk(submission.GetProperty("minigames").GetProperty("RiskTakingTask"), bets);
 
         Assert.Equal(["Selfie1.png", "Selfie2.png"], server.Photos.Select(p => p.OriginalName).Order());

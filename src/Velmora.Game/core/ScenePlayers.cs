@@ -17,5 +17,7 @@ public static class ScenePlayers
         yield return (SceneNames.CameraCapture, new CameraCapturePlayer());
         yield return (SceneNames.StoryScene, new StoryScenePlayer());
         yield return (SceneNames.Risk, new Tasks.Risk.RiskPlayer());
+        yield return (SceneNames.NineDots, new Tasks.NineDot.NineDotPlayer());
+        yield return (SceneNames.ElevatorTask, new Tasks.Elevator.ElevatorPlayer());
     }
 }

@@ -27,6 +27,7 @@ public sealed class UiGroup : IAssetGroup
         ("CoinHeads", 300, 300, (c, r) => Risk.Coin(c, heads: true)),
         ("CoinTails", 300, 300, (c, r) => Risk.Coin(c, heads: false)),
         ("Sparkle", 128, 128, (c, r) => Risk.Sparkle(c)),
+        ("Dot", 128, 128, (c, r) => NineDot.Dot(c)),
     ];
 
     public string Kind => "pictures";
