@@ -46,7 +46,8 @@ public class SignInFlowTests
         Assert.True(g.Harness.RunUntilReal(() => g.Login.loadingText.Text == LoginManager.LoadingTexts[0], 10));
         Assert.True(g.Harness.RunUntilReal(() => g.Visible(g.Login.sayDialog), 60), "the instructions never started");
         Assert.True(g.Login.LoaderProgress >= 0.75f);
-        Assert.Equal(LoginManager.LoadingTexts[3], g.Login.loadingText.Text);
+        // a fast download can pass the last threshold while the third text is still being typed
+        Assert.True(g.Harness.RunUntilReal(() => g.Login.loadingText.Text == LoginManager.LoadingTexts[3], 10), g.Login.loadingText.Text);
 
         g.Ui.RunUntil(() => g.Login.ShouldWait(), 30);
         Assert.True(g.Visible(g.Login.hand));
