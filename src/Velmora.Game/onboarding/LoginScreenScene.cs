@@ -123,15 +123,10 @@ public static partial class LoginScreenScene
         return card;
     }
 
-    private static Node SendFailedCard(Node canvas, LoginManagerParts m)
-    {
-        var card = Theme.Card(canvas, "FinalPanel", new Vector2(540, 1060), new Vector2(960, 620)).Node;
-        Ui.Label(card, "Title", "<b>We couldn't send your results</b>", new Vector2(0, -210), new Vector2(860, 80), 50, TextAlign.Center, Theme.Ink);
-        Ui.Label(card, "Text", "Nothing is lost: your answers are safe on this computer. Check your internet connection and try again.",
-            new Vector2(0, -40), new Vector2(860, 170), 38, TextAlign.Center, Theme.Muted);
-        Theme.PrimaryButton(card, "Retry", "Try again", new Vector2(0, 190), new Vector2(600, 130), () => LoginManager.Instance?.SendDataAgain());
-        return card;
-    }
+    private static Node SendFailedCard(Node canvas, LoginManagerParts m) =>
+        MessageCard(canvas, "FinalPanel", "We couldn't send your results", 50,
+            "Nothing is lost: your answers are safe on this computer. Check your internet connection and try again.",
+            "Retry", "Try again", () => LoginManager.Instance?.SendDataAgain());
 
     private static Node OfflineNotice(Node canvas, LoginManagerParts m)
     {
@@ -142,13 +137,19 @@ public static partial class LoginScreenScene
         return card;
     }
 
-    private static Node EndCard(Node canvas, LoginManagerParts m)
+    private static Node EndCard(Node canvas, LoginManagerParts m) =>
+        MessageCard(canvas, "EndPanal", "All done. Thank you!", 56,
+            "Your results are with us. You can close the app now. We wish you the very best!",
+            "Close", "Close", () => LoginManager.Instance?.QuitApplication());
+
+    /// <summary>A centred card with a title, a few lines and one button.</summary>
+    private static Node MessageCard(Node canvas, string name, string title, float titleSize, string text,
+        string buttonName, string buttonText, Action onClick)
     {
-        var card = Theme.Card(canvas, "EndPanal", new Vector2(540, 1060), new Vector2(960, 640)).Node;
-        Ui.Label(card, "Title", "<b>All done. Thank you!</b>", new Vector2(0, -210), new Vector2(860, 80), 56, TextAlign.Center, Theme.Ink);
-        Ui.Label(card, "Text", "Your results are with us. You can close the app now. We wish you the very best!",
-            new Vector2(0, -40), new Vector2(860, 170), 38, TextAlign.Center, Theme.Muted);
-        Theme.PrimaryButton(card, "Close", "Close", new Vector2(0, 200), new Vector2(600, 130), () => LoginManager.Instance?.QuitApplication());
+        var card = Theme.Card(canvas, name, new Vector2(540, 1060), new Vector2(960, 640)).Node;
+        Ui.Label(card, "Title", "<b>" + title + "</b>", new Vector2(0, -210), new Vector2(860, 80), titleSize, TextAlign.Center, Theme.Ink);
+        Ui.Label(card, "Text", text, new Vector2(0, -40), new Vector2(860, 170), 38, TextAlign.Center, Theme.Muted);
+        Theme.PrimaryButton(card, buttonName, buttonText, new Vector2(0, 200), new Vector2(600, 130), onClick);
         return card;
     }
 
