@@ -8,6 +8,16 @@ public class SignInFlowTests
     private static bool IsVerify(RecordedRequest r) => r.Method == "POST" && r.Path.Contains("verif", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Signs in and fills the details, up to the loading screen.</summary>
+    /// <summary>A data folder left by a candidate who signed in and reached the instructions.</summary>
+    private static TempFolder CandidateWaitingAtTheInstructions(string serverBaseAddress)
+    {
+        var data = new TempFolder("data");
+        using var first = new OnboardingGame(serverBaseAddress, data: data);
+        NewCandidate(first);
+        Assert.True(first.Harness.RunUntilReal(() => first.Login.ShouldWait(), 60));
+        return data;
+    }
+
     private static void NewCandidate(OnboardingGame g, string email = TestServer.StoryEmail, string code = TestServer.StoryCode)
     {
         g.Harness.GoOnline();
@@ -76,12 +86,7 @@ public class SignInFlowTests
     public async Task A_returning_candidate_resumes_at_the_saved_step()
     {
         await using var server = await TestServer.StartAsync();
-        using var data = new TempFolder("data");
-        using (var first = new OnboardingGame(server.BaseAddress, data: data))
-        {
-            NewCandidate(first);
-            Assert.True(first.Harness.RunUntilReal(() => first.Login.ShouldWait(), 60));
-        }
+        using var data = CandidateWaitingAtTheInstructions(server.BaseAddress);
         using var g = new OnboardingGame(server.BaseAddress, data: data);
         g.Harness.Settings.SetInt(SettingsKeys.CurrentGameSequence, 3);
         Assert.Equal(1, g.Harness.Settings.GetInt(SettingsKeys.Save));
@@ -100,12 +105,7 @@ public class SignInFlowTests
     public async Task A_finished_but_unsent_assessment_is_sent_on_sign_in_and_the_final_screen_follows()
     {
         await using var server = await TestServer.StartAsync();
-        using var data = new TempFolder("data");
-        using (var first = new OnboardingGame(server.BaseAddress, data: data))
-        {
-            NewCandidate(first);
-            Assert.True(first.Harness.RunUntilReal(() => first.Login.ShouldWait(), 60));
-        }
+        using var data = CandidateWaitingAtTheInstructions(server.BaseAddress);
         using var g = new OnboardingGame(server.BaseAddress, data: data);
         g.Harness.Settings.SetInt(SettingsKeys.GameComplete, 1);
         g.Harness.Settings.SetInt(SettingsKeys.DataSent, 0);
