@@ -86,7 +86,9 @@ public sealed class CommandLineTests : IDisposable
         var options = ServerFixture.NewOptions(_data);
         await using var server = await ServerFixture.StartAsync(options);
         await server.PostJsonAsync("/api/v1/score", SubmissionTests.SampleSubmission("ann@velmora.example"));
-        await server.PostJsonAsync("/api/v1/score", """{"email":"bob@velmora.example","firstname":"Bob","minigames":{"NewTask":{"Speed":3}}}""");
+        await server.PostJsonAsync("/api/v1/score",
+            "{\"email\":\"" + ServerFixture.BobEmail + "\",\"assessment_id\":\"" + ServerFixture.BobAssessment
+            + "\",\"firstname\":\"Bob\",\"minigames\":{\"NewTask\":{\"Speed\":3}}}");
     }
 
     [Fact]

@@ -38,6 +38,35 @@ public sealed class PersistenceTests
     }
 
     [Fact]
+    public async Task A_data_folder_from_before_submission_keys_is_brought_up_to_date()
+    {
+        var options = ServerFixture.NewOptions();
+        Directory.CreateDirectory(options.DataFolder);
+        using (var old = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(options.DataFolder, "velmora.db")))
+        {
+            old.Open();
+            using var create = old.CreateCommand();
+            create.CommandText = """
+                CREATE TABLE invites(email TEXT PRIMARY KEY, code TEXT NOT NULL, assessment_id TEXT NOT NULL,
+                    company_name TEXT NOT NULL, company_logo TEXT NOT NULL, image_name TEXT NOT NULL,
+                    game_id TEXT NOT NULL, aptitude_invite_id TEXT NOT NULL, created_at TEXT NOT NULL);
+                CREATE TABLE submissions(id INTEGER PRIMARY KEY AUTOINCREMENT, received_at TEXT NOT NULL,
+                    email TEXT NOT NULL, assessment_id TEXT NOT NULL, game_id TEXT NOT NULL, json TEXT NOT NULL);
+                INSERT INTO submissions(received_at, email, assessment_id, game_id, json) VALUES ('2026-01-01', 'old@velmora.example', 'a', 'g', '{}');
+                """;
+            create.ExecuteNonQuery();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+
+        await using var server = await ServerFixture.StartAsync(options);
+        var json = SubmissionTests.SampleSubmission(ServerFixture.AnnEmail);
+        await server.PostJsonAsync("/api/v1/score", json, idempotencyKey: "sub-1");
+        await server.PostJsonAsync("/api/v1/score", json, idempotencyKey: "sub-1");
+
+        Assert.Equal([null, "sub-1"], server.Server.Context.Results.Submissions().Select(s => s.IdempotencyKey));
+    }
+
+    [Fact]
     public async Task The_script_is_reloaded_from_the_content_files_at_every_start()
     {
         var content = Path.Combine(Path.GetTempPath(), "velmora-server-tests", "content-" + Guid.NewGuid().ToString("N"));

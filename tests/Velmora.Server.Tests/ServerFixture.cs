@@ -13,6 +13,12 @@ public sealed class ServerFixture : IAsyncDisposable
     public const string AptitudeEmail = "aptitude@velmora.example";
     public const string AptitudeCode = "VELMORA002";
     public const string AptitudeInvite = "64a1c0de5eed00000000a002";
+    /// <summary>Invited candidates the submission samples are for; a submission needs an invite.</summary>
+    public const string AnnEmail = "ann@velmora.example";
+    public const string AnnCode = "ANNLEE0001";
+    public const string AnnAssessment = "64a1c0de5eed000000000001";
+    public const string BobEmail = "bob@velmora.example";
+    public const string BobAssessment = "64a1c0de5eed0000000000b0";
 
     private ServerFixture(ServerOptions options, RunningServer server)
     {
@@ -48,6 +54,8 @@ public sealed class ServerFixture : IAsyncDisposable
                 CompanyName = "Velmora Demo", GameId = "595b03f0ca0e02613ea98767", AptitudeInviteId = AptitudeInvite,
                 AptitudeGames = ["Tower of Hanoi", "diction", "Jail Escape"],
             },
+            new InviteSeed { Email = AnnEmail, Code = AnnCode, AssessmentId = AnnAssessment, GameId = "595b03f0ca0e02613ea98767" },
+            new InviteSeed { Email = BobEmail, Code = "BOBBYB0001", AssessmentId = BobAssessment },
         ],
     };
 
@@ -76,13 +84,19 @@ public sealed class ServerFixture : IAsyncDisposable
     public Task<HttpResponseMessage> GetAsync(string path, string? apiKey = ServerOptions.DefaultApiKey) =>
         Client.SendAsync(Request(HttpMethod.Get, path, apiKey));
 
-    public Task<HttpResponseMessage> PostJsonAsync(string path, string json, string? apiKey = ServerOptions.DefaultApiKey, string? bearer = null)
+    public Task<HttpResponseMessage> PostJsonAsync(string path, string json, string? apiKey = ServerOptions.DefaultApiKey, string? bearer = null,
+        string? idempotencyKey = null)
     {
         var request = Request(HttpMethod.Post, path, apiKey);
         request.Content = new StringContent(json, Encoding.UTF8, "application/json");
         if (bearer is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
+        if (idempotencyKey is not null) request.Headers.TryAddWithoutValidation("Idempotency-Key", idempotencyKey);
         return Client.SendAsync(request);
     }
+
+    public Task<HttpResponseMessage> VerifyAsync(string email, string code) =>
+        PostJsonAsync("/api/candidates/verifyCandidate/", $$"""{"email":"{{email}}","verification_code":"{{code}}"}""",
+            bearer: ServerOptions.DefaultAccessToken);
 
     public static async Task<JsonElement> JsonOf(HttpResponseMessage response) =>
         JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone();

@@ -45,6 +45,62 @@ public sealed class SubmissionTests : IAsyncLifetime
         Assert.NotEmpty(stored.ReceivedAt);
     }
 
+    [Fact]
+    public async Task A_repeated_post_with_the_same_key_answers_as_the_first_and_stores_nothing_more()
+    {
+        var json = SampleSubmission(ServerFixture.AnnEmail);
+
+        var first = await ServerFixture.JsonOf(await _server.PostJsonAsync("/api/v1/score", json, idempotencyKey: "sub-1"));
+        var repeat = await _server.PostJsonAsync("/api/v1/score", json, idempotencyKey: "sub-1");
+        var other = await ServerFixture.JsonOf(await _server.PostJsonAsync("/api/v1/score", json, idempotencyKey: "sub-2"));
+
+        Assert.Equal(HttpStatusCode.OK, repeat.StatusCode);
+        Assert.Equal(first.GetRawText(), await repeat.Content.ReadAsStringAsync());
+        Assert.NotEqual(first.GetProperty("id").GetInt64(), other.GetProperty("id").GetInt64());
+        Assert.Equal(["sub-1", "sub-2"], _server.Server.Context.Results.Submissions().Select(s => s.IdempotencyKey));
+    }
+
+    [Fact]
+    public async Task A_key_is_kept_across_a_restart()
+    {
+        var json = SampleSubmission(ServerFixture.AnnEmail);
+        await _server.PostJsonAsync("/api/v1/score", json, idempotencyKey: "sub-1");
+
+        await _server.RestartAsync();
+        await _server.PostJsonAsync("/api/v1/score", json, idempotencyKey: "sub-1");
+
+        Assert.Single(_server.Server.Context.Results.Submissions());
+    }
+
+    [Theory]
+    [InlineData("carl@velmora.example", ServerFixture.AnnAssessment)] // never invited
+    [InlineData(ServerFixture.BobEmail, ServerFixture.AnnAssessment)] // invited to another assessment
+    [InlineData(ServerFixture.AnnEmail, "")]
+    [InlineData("", ServerFixture.AnnAssessment)]
+    public async Task A_submission_for_a_pair_that_was_never_invited_is_refused(string email, string assessment)
+    {
+        var json = SampleSubmission(email).Replace(ServerFixture.AnnAssessment, assessment);
+
+        var response = await _server.PostJsonAsync("/api/v1/score", json, idempotencyKey: "sub-1");
+
+        Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
+        Assert.Equal(0, (await ServerFixture.JsonOf(response)).GetProperty("res_code").GetInt32());
+        Assert.Empty(_server.Server.Context.Results.Submissions());
+        Assert.Equal("false", await EmailExists(email.Length == 0 ? "x" : email));
+    }
+
+    [Theory]
+    [InlineData("two words")]
+    [InlineData("bell\u0007")]
+    public async Task A_malformed_key_is_refused(string key)
+    {
+        var response = await _server.PostJsonAsync("/api/v1/score", SampleSubmission(ServerFixture.AnnEmail),
+            idempotencyKey: System.Text.RegularExpressions.Regex.Unescape(key));
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Empty(_server.Server.Context.Results.Submissions());
+    }
+
     [Theory]
     [InlineData("POST", "/api/v1/score")]
     [InlineData("GET", "/api/scores/checkEmail/ann@velmora.example")]

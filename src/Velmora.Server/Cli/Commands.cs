@@ -13,6 +13,7 @@ internal static class Commands
                      [--assessment ID] [--company NAME] [--logo FILE] [--game ID]
                      [--aptitude GAME...] [--aptitude-invite ID]
           invite list                                  list every invite
+          invite reset --email EMAIL                   let a used invite be taken again
           results list                                 list every submission
           results export --format json|csv [--output FILE]
         settings: velmora-server.json beside the program, then VELMORA_Server__<Name> variables
@@ -23,6 +24,7 @@ internal static class Commands
         ["serve"] = ["urls"],
         ["invite add"] = ["email", "code", "assessment", "company", "logo", "game", "aptitude", "aptitude-invite"],
         ["invite list"] = [],
+        ["invite reset"] = ["email"],
         ["results list"] = [],
         ["results export"] = ["format", "output"],
     };
@@ -59,6 +61,7 @@ internal static class Commands
                     return 0;
                 case "invite add": return AddInvite(parsed, options, stdout, stderr);
                 case "invite list": return ListInvites(options, stdout);
+                case "invite reset": return ResetInvite(parsed, options, stdout, stderr);
                 case "results list": return ListResults(options, stdout);
                 default:
                     var format = parsed.One("format");
@@ -116,6 +119,26 @@ internal static class Commands
             InviteWriter.Write(context, seed);
             stdout.WriteLine($"invite {Invites.Key(email)} assessment {seed.AssessmentId}"
                 + (seed.AptitudeInviteId.Length > 0 ? $" aptitude invite {seed.AptitudeInviteId}" : ""));
+            return 0;
+        }
+        finally
+        {
+            context.Database.Release();
+        }
+    }
+
+    private static int ResetInvite(Arguments args, ServerOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        if (args.One("email") is not { } email) return Fail(stderr, "invite reset needs --email");
+        var context = Open(options);
+        try
+        {
+            if (!context.Invites.Reopen(email))
+            {
+                stderr.WriteLine($"no invite for {Invites.Key(email)}");
+                return 1;
+            }
+            stdout.WriteLine($"invite {Invites.Key(email)} reopened");
             return 0;
         }
         finally

@@ -9,6 +9,7 @@ namespace Velmora.Server.Endpoints;
 internal static class CandidateEndpoints
 {
     public const string RefusalMessage = "Invalid email or verification code.";
+    public const string UsedMessage = "This invitation has already been used";
 
     public static void Map(IEndpointRouteBuilder app, ServerContext context)
     {
@@ -43,6 +44,9 @@ internal static class CandidateEndpoints
             var expected = new Secret(invite?.Code ?? "");
             if (invite is null || !expected.Matches(code))
                 return Replies.Object(new { res_code = 0, res_msg = RefusalMessage });
+            // Told only to someone who knows the code; `invite reset` opens it again.
+            if (context.Invites.IsUsed(invite))
+                return Replies.Object(new { res_code = 0, res_msg = UsedMessage });
             return Replies.Object(new
             {
                 res_code = 1,

@@ -9,18 +9,32 @@ namespace Velmora.Server.Endpoints;
 /// <summary>The submission, the score check and the assessment mail relay.</summary>
 internal static class ScoreEndpoints
 {
+    /// <summary>One submission id per assessment, sent with every post of it; the server stores one submission per id.</summary>
+    public const string IdempotencyHeader = "Idempotency-Key";
+
+    public const string NotInvitedMessage = "No invitation matches this e-mail and assessment.";
+
     public static void Map(IEndpointRouteBuilder app, ServerContext context)
     {
         app.MapPost("/api/v1/score", async (HttpRequest request) =>
         {
             if (!context.ApiKey.Matches(request.Headers["api-key"])) return Replies.Unauthorized();
+            var key = request.Headers[IdempotencyHeader].ToString();
+            if (key.Length > 200 || !key.All(c => c is > ' ' and <= '~'))
+                return Replies.Error(StatusCodes.Status400BadRequest, "malformed " + IdempotencyHeader);
             var (body, failure) = await JsonBody.ReadObjectAsync(request);
             if (body is null) return failure!;
             using (body)
             {
+                var email = body.TextOf("email");
+                var assessmentId = body.TextOf("assessment_id");
+                var invite = email.Length == 0 ? null : context.Invites.Find(email);
+                if (invite is null || invite.AssessmentId != assessmentId)
+                    return Replies.Object(new { res_code = 0, res_msg = NotInvitedMessage }, StatusCodes.Status403Forbidden);
                 // Stored exactly as received: the export reads the measures back from this text.
-                var id = context.Results.AddSubmission(body.TextOf("email"), body.TextOf("assessment_id"), body.TextOf("game_id"), body.Text);
-                context.Log.LogInformation("submission {Id} stored", id);
+                var (id, stored) = context.Results.AddSubmission(email, assessmentId, body.TextOf("game_id"), body.Text, key.Length == 0 ? null : key);
+                if (stored) context.Log.LogInformation("submission {Id} stored", id);
+                else context.Log.LogInformation("submission {Id} repeated, nothing stored", id);
                 return Replies.Object(new { res_code = 1, res_msg = "Score saved", id });
             }
         });

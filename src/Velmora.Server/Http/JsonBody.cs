@@ -60,7 +60,44 @@ internal sealed class JsonBody : IDisposable
             document.Dispose();
             return (null, Replies.Error(StatusCodes.Status400BadRequest, "expected a JSON object"));
         }
+        if (!HasOnlyWholeText(document.RootElement))
+        {
+            document.Dispose();
+            return (null, Replies.Error(StatusCodes.Status400BadRequest, "a text holds an unpaired surrogate"));
+        }
         return (new JsonBody(text, document), null);
+    }
+
+    /// <summary>False when a name or text escapes half of a surrogate pair ("\ud800"), which cannot be read as a string.</summary>
+    private static bool HasOnlyWholeText(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                return IsReadable(element);
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                    if (!HasOnlyWholeText(item)) return false;
+                return true;
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                    if (!IsReadableName(property) || !HasOnlyWholeText(property.Value)) return false;
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    private static bool IsReadable(JsonElement text)
+    {
+        try { text.GetString(); return true; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    private static bool IsReadableName(JsonProperty property)
+    {
+        try { _ = property.Name; return true; }
+        catch (InvalidOperationException) { return false; }
     }
 
     private static IResult TooLarge() => Replies.Error(StatusCodes.Status413PayloadTooLarge, "body too large");

@@ -51,6 +51,16 @@ internal sealed class Database
         using var db = Open();
         db.Execute("PRAGMA journal_mode=WAL;");
         db.Execute(Schema);
+        // Folders made before these columns existed get them here; their rows keep the defaults.
+        AddColumnIfMissing(db, "invites", "reopened_after", "INTEGER NOT NULL DEFAULT 0");
+        AddColumnIfMissing(db, "submissions", "idempotency_key", "TEXT");
+        db.Execute("CREATE UNIQUE INDEX IF NOT EXISTS submissions_key ON submissions(idempotency_key) WHERE idempotency_key IS NOT NULL;");
+    }
+
+    private static void AddColumnIfMissing(SqliteConnection db, string table, string column, string definition)
+    {
+        var columns = db.Query<string>($"SELECT name FROM pragma_table_info('{table}')");
+        if (!columns.Contains(column)) db.Execute($"ALTER TABLE {table} ADD COLUMN {column} {definition};");
     }
 
     /// <summary>Releases pooled handles so the file can be moved or deleted after a stop.</summary>

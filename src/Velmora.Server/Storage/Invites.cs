@@ -13,6 +13,8 @@ internal sealed class InviteRow
     public string GameId { get; set; } = "";
     public string AptitudeInviteId { get; set; } = "";
     public string CreatedAt { get; set; } = "";
+    /// <summary>Submissions up to this id no longer count against the invite (see <see cref="Invites.Reopen"/>).</summary>
+    public long ReopenedAfter { get; set; }
 }
 
 internal sealed record AptitudeGameRow(string GameId, string GameName);
@@ -29,11 +31,15 @@ internal sealed class Invites(Database database)
         using var tx = db.BeginTransaction();
         invite.Email = Key(invite.Email);
         if (invite.CreatedAt.Length == 0) invite.CreatedAt = Database.Now();
+        // An upsert rather than a replace, so rewriting an invite (the demo ones at every start) keeps it reopened.
         db.Execute("""
-            INSERT OR REPLACE INTO invites(email, code, assessment_id, company_name, company_logo, image_name,
+            INSERT INTO invites(email, code, assessment_id, company_name, company_logo, image_name,
                 game_id, aptitude_invite_id, created_at)
             VALUES (@Email, @Code, @AssessmentId, @CompanyName, @CompanyLogo, @ImageName,
                 @GameId, @AptitudeInviteId, @CreatedAt)
+            ON CONFLICT(email) DO UPDATE SET code = excluded.code, assessment_id = excluded.assessment_id,
+                company_name = excluded.company_name, company_logo = excluded.company_logo, image_name = excluded.image_name,
+                game_id = excluded.game_id, aptitude_invite_id = excluded.aptitude_invite_id, created_at = excluded.created_at
             """, invite, tx);
         if (invite.AptitudeInviteId.Length > 0)
         {
@@ -52,6 +58,20 @@ internal sealed class Invites(Database database)
         using var db = database.Open();
         return db.QuerySingleOrDefault<InviteRow>("SELECT * FROM invites WHERE email = @email", new { email = Key(email) });
     }
+
+    /// <summary>True once a submission for the invite's e-mail and assessment has been stored since it was last reopened.</summary>
+    public bool IsUsed(InviteRow invite)
+    {
+        using var db = database.Open();
+        return db.ExecuteScalar<long>(
+            "SELECT COUNT(*) FROM submissions WHERE email = @Email AND assessment_id = @AssessmentId AND id > @ReopenedAfter",
+            invite) > 0;
+    }
+
+    /// <summary>Lets the invite be taken again; its earlier submissions stay stored. False when there is no such invite.</summary>
+    public bool Reopen(string email) => database.Write(db => db.Execute(
+        "UPDATE invites SET reopened_after = (SELECT COALESCE(MAX(id), 0) FROM submissions) WHERE email = @email",
+        new { email = Key(email) }) > 0);
 
     public IReadOnlyList<InviteRow> All()
     {

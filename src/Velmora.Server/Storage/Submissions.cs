@@ -10,6 +10,7 @@ internal sealed class SubmissionRow
     public string AssessmentId { get; set; } = "";
     public string GameId { get; set; } = "";
     public string Json { get; set; } = "";
+    public string? IdempotencyKey { get; set; }
 }
 
 internal sealed class PhotoRow
@@ -37,19 +38,31 @@ internal sealed class AptitudeReportRow
 /// <summary>What candidates send back: submissions, photos and aptitude score reports.</summary>
 internal sealed class Results(Database database)
 {
-    public long AddSubmission(string email, string assessmentId, string gameId, string json)
+    /// <summary>Stores a submission once per key: a post repeating a stored key gets the first one's id and stores nothing.</summary>
+    public (long Id, bool Stored) AddSubmission(string email, string assessmentId, string gameId, string json, string? key = null)
     {
-        return database.Write(db => db.ExecuteScalar<long>("""
-            INSERT INTO submissions(received_at, email, assessment_id, game_id, json)
-            VALUES (@at, @email, @assessmentId, @gameId, @json);
-            SELECT last_insert_rowid();
-            """, new { at = Database.Now(), email = Invites.Key(email), assessmentId, gameId, json }));
+        return database.Write(db =>
+        {
+            // The check and the insert share the write gate, so two posts with one key cannot both insert.
+            if (key is not null && db.ExecuteScalar<long?>("SELECT id FROM submissions WHERE idempotency_key = @key", new { key }) is { } first)
+                return (first, false);
+            var id = db.ExecuteScalar<long>("""
+                INSERT INTO submissions(received_at, email, assessment_id, game_id, json, idempotency_key)
+                VALUES (@at, @email, @assessmentId, @gameId, @json, @key);
+                SELECT last_insert_rowid();
+                """, new { at = Database.Now(), email = Invites.Key(email), assessmentId, gameId, json, key });
+            return (id, true);
+        });
     }
 
+    /// <summary>Submissions made before the e-mail's invite was reopened do not count.</summary>
     public bool HasSubmission(string email)
     {
         using var db = database.Open();
-        return db.ExecuteScalar<long>("SELECT COUNT(*) FROM submissions WHERE email = @email", new { email = Invites.Key(email) }) > 0;
+        return db.ExecuteScalar<long>("""
+            SELECT COUNT(*) FROM submissions s LEFT JOIN invites i ON i.email = s.email
+            WHERE s.email = @email AND s.id > COALESCE(i.reopened_after, 0)
+            """, new { email = Invites.Key(email) }) > 0;
     }
 
     public IReadOnlyList<SubmissionRow> Submissions()
