@@ -12,7 +12,7 @@ public static class VelmoraGame
         ArgumentNullException.ThrowIfNull(config);
         OnboardingScenes.Register(registry, config);
         GalleryScene.Register(registry);
-        Tasks.Risk.RiskScene.Register(registry, config.Seed is int seed ? () => new Tasks.SeededRandom(seed) : null);
+        Tasks.Risk.RiskScene.Register(registry, Tasks.TaskScenes.RandomFor(config));
         Tasks.Elevator.ElevatorScene.Register(registry);
         Tasks.NineDot.NineDotScene.Register(registry);
         StoryScene.Register(registry);

@@ -45,7 +45,7 @@ public sealed partial class GameManager
         var miniGame = GetMiniGame(step.sequenceid);
         Log.Info("Current Game minigame " + miniGame?.name);
         var route = MiniGameRoutes.Find(miniGame?.name);
-        if (route?.Loader is null || route.Scene is null || !Engine.Scenes.Registry.Contains(route.Scene))
+        if (route?.Scene is null || !Engine.Scenes.Registry.Contains(route.Scene))
         {
             // a step that opens no scene would leave the candidate on it for good
             Log.Error("Mini-game step " + index + " (" + (miniGame?.name ?? "mini-game " + step.sequenceid + " not found")
@@ -56,9 +56,8 @@ public sealed partial class GameManager
         }
 
         if (route.SettingKey is not null) Engine.Settings.SetInt(route.SettingKey, route.SettingValue);
-        var loader = route.Loader;
-        if (StoryPlayer is { } player) player.Fader.Fade(1f, 1f, () => loader(this));
-        else loader(this);
+        if (StoryPlayer is { } player) player.Fader.Fade(1f, 1f, () => route.Open(Engine));
+        else route.Open(Engine);
     }
 
     private void EndOfScript(int index)

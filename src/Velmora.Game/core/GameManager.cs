@@ -16,6 +16,10 @@ public sealed partial class GameManager : Component
     public static GameManager Instance => _instance!;
     internal static bool HasInstance => _instance is not null;
 
+    /// <summary>The controller of this engine, or null when it has none (a scene opened on its own).</summary>
+    public static GameManager? Of(Velmora.Engine.Engine engine) =>
+        _instance is { IsDestroyed: false } gm && gm.Engine == engine ? gm : null;
+
     /// <summary>Every controller at its creation, the shared one or a copy about to destroy itself.</summary>
     public static GameManager? newinstance;
 

@@ -1,11 +1,14 @@
+using System.Collections;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Routines;
 using Velmora.Engine.Widgets;
 
 namespace Velmora.Game.Tasks;
 
 /// <summary>
-/// The seconds left of a timed task as three digits ("090", "045", "009"); the ten-second
-/// warning plays once, the first time 10 is shown.
+/// The seconds left of a timed task, as three digits by default ("090", "045", "009"); the ten-second
+/// warning plays once, the first time 10 is shown. A task with a clock of its own calls
+/// <see cref="Show"/> each frame; one that counts whole seconds yields <see cref="Run"/>.
 /// </summary>
 public sealed class CountdownDisplay
 {
@@ -13,16 +16,23 @@ public sealed class CountdownDisplay
 
     private readonly Label _label;
     private readonly AudioSource? _warning;
+    private readonly string _format;
 
     /// <param name="warning">A source holding the warning clip; it is played, not looped.</param>
-    public CountdownDisplay(Label label, AudioSource? warning)
+    /// <param name="digits">Leading zeros up to this many digits; 1 shows the plain number.</param>
+    public CountdownDisplay(Label label, AudioSource? warning, int digits = 3)
     {
         _label = label ?? throw new ArgumentNullException(nameof(label));
+        ArgumentOutOfRangeException.ThrowIfLessThan(digits, 1);
         _warning = warning;
+        _format = "D" + digits;
         if (_warning is not null) _warning.Loop = false;
     }
 
     public bool WarningPlayed { get; private set; }
+
+    /// <summary>The whole seconds last shown; -1 before the first.</summary>
+    public int Shown { get; private set; } = -1;
 
     /// <summary>Whole seconds, halves to even, never below 0.</summary>
     public static int WholeSeconds(float secondsLeft) => (int)Math.Max(0f, Rounding.Whole(secondsLeft));
@@ -32,10 +42,22 @@ public sealed class CountdownDisplay
     public void Show(float secondsLeft)
     {
         var shown = WholeSeconds(secondsLeft);
-        _label.Text = shown.ToString("D3");
+        Shown = shown;
+        _label.Text = shown.ToString(_format);
         if (shown != WarningAt || WarningPlayed) return;
         WarningPlayed = true;
         _warning?.Play();
+    }
+
+    /// <summary>Shows <paramref name="seconds"/>, then one less each second down to 1, then 0, and ends.</summary>
+    public IEnumerator Run(int seconds)
+    {
+        for (var left = seconds; left > 0; left--)
+        {
+            Show(left);
+            yield return Wait.Seconds(1);
+        }
+        Show(0);
     }
 
     /// <summary>At the end of the clock: the warning stops if it still sounds.</summary>

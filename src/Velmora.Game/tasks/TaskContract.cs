@@ -3,35 +3,56 @@ using Velmora.Engine;
 namespace Velmora.Game.Tasks;
 
 /// <summary>
-/// How a task hands over when it ends: points onto the score (stored under "Score"), its record
-/// saved, its return flag raised, then "StoryScene". Runs once; later calls are ignored, so a
+/// How a task ends, in two moments. At game over the task concludes: its <see cref="TaskOutcome"/> is
+/// fixed. At the hand-over the points go onto the score (stored under "Score"), the record is saved,
+/// the return flag is raised and "StoryScene" loads. Each runs once; later calls are ignored, so a
 /// second ending (a button and a block both finishing) cannot add the points twice.
+/// What happens at which moment is decided here and nowhere else.
 /// </summary>
 public sealed class TaskContract
 {
+    /// <summary>The outcome fixed at game over; null while the task is still being played.</summary>
+    public TaskOutcome? Outcome { get; private set; }
+
+    public bool Concluded => Outcome is not null;
+
+    /// <summary>True once the task has handed over to the story.</summary>
     public bool Done { get; private set; }
 
-    /// <param name="points">Null for tasks that do not score.</param>
-    /// <param name="save">The task's save operation; null for tasks that keep no record.</param>
-    public bool Finish(Engine.Engine engine, float? points, Action<GameManager>? save, Action<GameManager> raiseFlag)
+    /// <summary>The game is over; false when an outcome was already fixed (the first one stands).</summary>
+    public bool Conclude(Engine.Engine engine, TaskOutcome outcome)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        ArgumentNullException.ThrowIfNull(raiseFlag);
+        ArgumentNullException.ThrowIfNull(outcome);
+        if (Concluded) return false;
+        Outcome = outcome;
+        return true;
+    }
+
+    /// <summary>Hands the concluded outcome to the controller and loads the story; false when it already has, or nothing was concluded.</summary>
+    public bool HandOver(Engine.Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
         if (Done)
         {
             engine.Log.Warning("the task has already ended; a second ending is ignored");
             return false;
         }
-        Done = true;
-        if (GameManager.HasInstance && GameManager.Instance is { IsDestroyed: false } gm && gm.Engine == engine)
+        if (Outcome is not { } outcome)
         {
-            if (points is float p)
+            engine.Log.Warning("the task is not over yet; it does not go back to the story");
+            return false;
+        }
+        Done = true;
+        if (GameManager.Of(engine) is { } gm)
+        {
+            if (outcome.Points is float p)
             {
                 gm.score += p;
                 engine.Settings.SetFloat(SettingsKeys.Score, gm.score);
             }
-            save?.Invoke(gm);
-            raiseFlag(gm);
+            outcome.Save?.Invoke(gm);
+            outcome.ReturnFlag(gm);
         }
         else
         {
@@ -40,5 +61,12 @@ public sealed class TaskContract
         }
         engine.Scenes.Load(SceneNames.StoryScene);
         return true;
+    }
+
+    /// <summary>Concludes and hands over at once, for a task whose game over is its ending.</summary>
+    public bool Finish(Engine.Engine engine, TaskOutcome outcome)
+    {
+        Conclude(engine, outcome);
+        return HandOver(engine);
     }
 }

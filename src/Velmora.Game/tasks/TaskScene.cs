@@ -4,8 +4,8 @@ using Velmora.Engine.Audio;
 namespace Velmora.Game.Tasks;
 
 /// <summary>
-/// Base of a story task's controller: the time spent in the task, its own audio source, its
-/// random source and the hand-over to the story (<see cref="EndTask"/>, once).
+/// Base of a task's controller: the time spent in the task, its own audio source, its random
+/// source and its ending (<see cref="Conclude"/> at game over, <see cref="LoadStory"/> to hand over).
 /// Derived controllers call the base when they override Awake or Update.
 /// </summary>
 public abstract class TaskScene : Component
@@ -36,7 +36,15 @@ public abstract class TaskScene : Component
     /// <summary>Brings <see cref="duration"/> to two decimals, as it is stored, and returns it.</summary>
     protected float RoundDuration() => duration = Rounding.TwoDecimals(duration);
 
-    /// <summary>The task contract; false when the task had already ended.</summary>
-    protected bool EndTask(float? points, Action<GameManager>? save, Action<GameManager> raiseFlag) =>
-        Contract.Finish(Engine, points, save, raiseFlag);
+    /// <summary>The game is over: fixes what the task hands over; the first outcome stands.</summary>
+    protected bool Conclude(TaskOutcome outcome) => Contract.Conclude(Engine, outcome);
+
+    /// <summary>
+    /// Ends the task and returns to the story with the concluded outcome; only the first call counts.
+    /// The scene's "FadeAndLoad" block calls it. A task that works its outcome out only now overrides it.
+    /// </summary>
+    public virtual void LoadStory() => Contract.HandOver(Engine);
+
+    /// <summary>Concludes and hands over at once; false when the task had already ended.</summary>
+    protected bool EndTask(TaskOutcome outcome) => Contract.Finish(Engine, outcome);
 }

@@ -1,3 +1,4 @@
+using Velmora.Game.Tasks;
 using Velmora.Game.Tasks.Risk;
 using Velmora.Game.Tests.Support;
 
@@ -34,7 +35,7 @@ public class RiskEndingTests
 
 public class RiskContentTests
 {
-    private static RiskContent Shipped => RiskContent.Parse(File.ReadAllText(Path.Combine(RepoContent.Folder, "tasks", "risk.json")));
+    private static RiskContent Shipped => TaskContent<RiskContent>.Parse(File.ReadAllText(Path.Combine(RepoContent.Folder, "tasks", "risk.json")));
 
     private static float Expected(int chance, int pays) => pays * (chance + 1) / 101f;
 
@@ -68,7 +69,7 @@ public class RiskContentTests
     [InlineData("""{"prob1":[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0],"prob2":[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0],"handRotAmt":[0]}""", "11 needle angles")]
     public void Broken_content_is_refused_with_what_is_wrong(string json, string message)
     {
-        var ex = Assert.Throws<InvalidDataException>(() => RiskContent.Parse(json));
+        var ex = Assert.Throws<InvalidDataException>(() => TaskContent<RiskContent>.Parse(json));
         Assert.Contains(message, ex.Message);
     }
 }

@@ -1,42 +1,13 @@
-using Velmora.Engine;
 using Velmora.Game.Tasks;
 using Velmora.Game.Tasks.Risk;
 using Velmora.Game.Tests.Support;
-using static Velmora.Game.Tests.Support.ScriptContentBuilder;
 
 namespace Velmora.Game.Tests.Tasks;
 
 /// <summary>The real "Risk" scene reached from a script whose step 0 is the task and step 1 a sequence.</summary>
-internal sealed class RiskHarness : IDisposable
+internal sealed class RiskHarness(IRandom? random = null, Action<RiskGameManager>? beforeStart = null)
+    : TaskHarness<RiskGameManager>("Risk taking task", RiskScene.Build, random, beforeStart)
 {
-    public static readonly string NextSequence = Id(11);
-
-    public RiskHarness(IRandom? random = null, Action<RiskGameManager>? beforeStart = null)
-    {
-        Random = random ?? new SeededRandom(7);
-        Game = new GameHarness("http://127.0.0.1:9", [SceneNames.Splash, SceneNames.LoginScreen, SceneNames.StoryScene],
-            moreScenes: r => RiskScene.Register(r, () => Random));
-        var gm = Game.Game;
-        gm.gamedata = new GameData
-        {
-            name = "G",
-            sequences = [new() { category = "gminigames", sequenceid = Id(300) }, new() { category = "gsequences", sequenceid = NextSequence }],
-        };
-        gm.miniGamesArray.Add(new MiniGamesArray { _id = Id(300), name = "Risk taking task" });
-        gm.sequenceArray.Add(new SequenceArray { _id = NextSequence });
-        Game.Host.Load(SceneNames.Risk);
-        Task = Game.Engine.FindObjectOfType<RiskGameManager>() ?? throw new InvalidOperationException("no RiskGameManager");
-        beforeStart?.Invoke(Task);
-        Game.Step(); // Start
-        Play = new Automation(Game.Host);
-    }
-
-    public IRandom Random { get; }
-    public GameHarness Game { get; }
-    public RiskGameManager Task { get; }
-    public Automation Play { get; }
-    public Engine.Engine Engine => Game.Engine;
-
     /// <summary>Presses Start on the instruction card, as a candidate would.</summary>
     public void Start()
     {
@@ -48,13 +19,7 @@ internal sealed class RiskHarness : IDisposable
 
     public bool TimeUp => Task.timeUp;
 
-    public bool BackInStory => Game.ActiveScene == SceneNames.StoryScene;
-
-    public void RunUntil(Func<bool> condition, double seconds = 200) => Assert.True(Game.Host.RunUntil(condition, seconds), "condition not reached");
-
     public RiskData Saved => Game.Game.GetRiskTakingTask();
-
-    public void Dispose() => Game.Dispose();
 }
 
 /// <summary>Hands out given numbers, then falls back on a seeded source; counts every draw.</summary>

@@ -120,8 +120,9 @@ public class TaskFrameTests
     {
         using var f = new Frame();
         var flags = 0;
-        Assert.True(f.Task.Contract.Finish(f.Host.Engine, 10, null, _ => flags++));
-        Assert.False(f.Task.Contract.Finish(f.Host.Engine, 10, null, _ => flags++));
+        var outcome = new TaskOutcome(_ => flags++) { Points = 10 };
+        Assert.True(f.Task.Contract.Finish(f.Host.Engine, outcome));
+        Assert.False(f.Task.Contract.Finish(f.Host.Engine, outcome));
         Assert.Equal(SceneNames.StoryScene, f.Host.Engine.ActiveScene?.Name);
         Assert.Equal(0, flags);
         Assert.True(f.Task.HasEnded);

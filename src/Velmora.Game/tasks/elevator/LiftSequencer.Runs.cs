@@ -73,7 +73,7 @@ public sealed partial class LiftSequencer
         var deviation2 = ans2[0] + ans2[1] + ans2[2];
         Log.Info($"{deviation1} {deviation2} {correct1} {correct2}");
         var (c1, c2, spent) = (correct1, correct2, duration);
-        EndTask(null, gm => gm.SaveElevatorData(deviation1, deviation2, c1, c2, spent, 1), gm => gm.fromElevator = true);
+        EndTask(new TaskOutcome(gm => gm.fromElevator = true) { Save = gm => gm.SaveElevatorData(deviation1, deviation2, c1, c2, spent, 1) });
     }
 
     private IEnumerator Move(Animator indicator, string trigger, float speed, float interval, int step)

@@ -82,7 +82,7 @@ public static partial class NineDotScene
         });
         chart.AddBlock(NineDotsGameManager.InfoBlock, () => ShowInfo(gm, content.MessageSeconds));
         chart.AddFadeAndLoad(fader, gm.LoadStory);
-        node.AddComponent<Risk.BlockOnStart>(b => { b.Chart = chart; b.Block = NineDotsGameManager.StartBlock; });
+        node.AddComponent<BlockOnStart>(b => { b.Chart = chart; b.Block = NineDotsGameManager.StartBlock; });
         return gm;
     }
 

@@ -3,9 +3,6 @@ namespace Velmora.Game.Tasks.NineDot;
 // The end: points, the game-over panel, and the record handed to the story.
 public sealed partial class NineDotsGameManager
 {
-    private Action<GameManager>? _save;
-    private Action<GameManager>? _flag;
-
     /// <summary>The points this game gave, once it is over.</summary>
     public int? Points { get; private set; }
 
@@ -35,25 +32,16 @@ public sealed partial class NineDotsGameManager
         var used = Rounding.TwoDecimals(Seconds - timer);
         var spent = RoundDuration();
         int success = complete ? 1 : 0, gaveUp = surrender ? 1 : 0;
-        _save = gm => gm.SaveNineDotsData(success, gaveUp, touches, used, spent, 1);
-        _flag = gm =>
+        Conclude(new TaskOutcome(gm =>
         {
             gm.fromNineDots = true;
             if (complete) gm.nineDotsSuccess = true;
             else gm.nineDotsFailure = true;
-        };
-        Invoke(() => chart.ExecuteBlock(TaskBlocks.FadeAndLoad), GameOverHoldSeconds);
-    }
-
-    /// <summary>Hands the result to the story and goes back to it; only the first call after the game is over counts.</summary>
-    public void LoadStory()
-    {
-        if (HasEnded) return;
-        if (_flag is null || Points is not int points)
+        })
         {
-            Log.Warning("the nine-dot game is not over yet; it does not go back to the story");
-            return;
-        }
-        EndTask(points, _save, _flag);
+            Points = points,
+            Save = gm => gm.SaveNineDotsData(success, gaveUp, touches, used, spent, 1),
+        });
+        Invoke(() => chart.ExecuteBlock(TaskBlocks.FadeAndLoad), GameOverHoldSeconds);
     }
 }

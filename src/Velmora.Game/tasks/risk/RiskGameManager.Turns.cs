@@ -104,8 +104,8 @@ public sealed partial class RiskGameManager
     private static void AddAlpha(Image i) => i.Color = i.Color with { A = MathF.Min(1f, i.Color.A + 0.05f) };
     private static void AddAlpha(Label l) => l.Color = l.Color with { A = MathF.Min(1f, l.Color.A + 0.05f) };
 
-    /// <summary>Ends the task and returns to the story; only the first call counts.</summary>
-    public void LoadStory()
+    /// <summary>Works out the record and hands it to the story; only the first call counts.</summary>
+    public override void LoadStory()
     {
         if (HasEnded) return;
         var riskPercent = riskAttempt / riskCount * 100f;
@@ -118,8 +118,11 @@ public sealed partial class RiskGameManager
         if (!float.IsFinite(riskPercent)) riskPercent = 100;
         if (!float.IsFinite(logicPercent)) logicPercent = 0;
         Log.Info($"{riskPercent} {logicPercent}");
-        var attempts = no;
-        var spent = duration;
-        EndTask(point, gm => gm.SaveRiskData(logicPercent, riskPercent, attempts, spent, 1), gm => gm.fromRisk = true);
+        var (attempts, spent) = (no, duration);
+        EndTask(new TaskOutcome(gm => gm.fromRisk = true)
+        {
+            Points = point,
+            Save = gm => gm.SaveRiskData(logicPercent, riskPercent, attempts, spent, 1),
+        });
     }
 }

@@ -38,8 +38,8 @@ public sealed partial class RiskGameManager : TaskScene
 
     /// <summary>The counter has reached 0; a coin roll that ends later leaves the buttons off.</summary>
     public bool timeUp;
-    /// <summary>What the countdown shows next (90 … 1, then 0).</summary>
-    public int counter;
+    /// <summary>Shows the seconds left in <see cref="timer"/>.</summary>
+    public CountdownDisplay countdown = null!;
 
     // Scene objects ---------------------------------------------------------------
     public Button btn1 = null!, btn2 = null!;
@@ -71,6 +71,9 @@ public sealed partial class RiskGameManager : TaskScene
         var t = MathF.Min(1f, 16f * Time.DeltaTime);
         Bar1.Rotation = LerpAngle(Bar1.Rotation, bar1Target, t);
         Bar2.Rotation = LerpAngle(Bar2.Rotation, bar2Target, t);
+        // a needle fades with its dial, so none hangs over the empty table during a coin roll
+        Bar1.Alpha = dialor1.Color.A;
+        Bar2.Alpha = dialor2.Color.A;
     }
 
     /// <summary>Interpolates along the shorter way around the circle.</summary>
@@ -96,18 +99,11 @@ public sealed partial class RiskGameManager : TaskScene
 
     private IEnumerator Countdown()
     {
-        counter = Seconds;
         canAns = true;
         CreateOption();
-        while (counter != 0)
-        {
-            timer.Text = counter.ToString();
-            counter--;
-            yield return Wait.Seconds(1);
-        }
+        yield return countdown.Run(Seconds);
         timeUp = true;
         canAns = false;
-        timer.Text = "0";
         gameOverText.Text = string.Format(GameOverFormat, point);
         gameOverPanel.Show();
         chart.ExecuteBlock(GameOverBlock);

@@ -1,8 +1,5 @@
 using System.Collections;
-using System.Numerics;
 using Velmora.Engine;
-using Velmora.Engine.Audio;
-using Velmora.Engine.Narrative;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Widgets;
 
@@ -12,22 +9,19 @@ namespace Velmora.Game.Tasks.Risk;
 public static partial class RiskScene
 {
     public const string Name = SceneNames.Risk;
-    public const string StartBlock = "Start";
     public const float GameOverHoldSeconds = 6f;
 
     /// <param name="random">Makes each visit's random source; unseeded by default.</param>
-    public static SceneRegistry Register(SceneRegistry registry, Func<IRandom>? random = null)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        return registry.Add(Name, scene => Build(scene, random?.Invoke() ?? new SeededRandom()));
-    }
+    public static SceneRegistry Register(SceneRegistry registry, Func<IRandom>? random = null) =>
+        registry.AddTask(Name, Build, random);
 
     public static RiskGameManager Build(Scene scene, IRandom random)
     {
-        var content = RiskContent.Load(scene.Engine.Content);
-        var canvas = Ui.Canvas(scene);
-        Ui.Image(canvas, "Background", "BG/Casino", Velmora.Engine.Engine.CanvasSize / 2, Velmora.Engine.Engine.CanvasSize);
-        var (timer, _) = Header(canvas);
+        var kit = new TaskSceneBuilder<RiskGameManager>(scene, "BG/Casino");
+        var content = kit.Content<RiskContent>();
+        var canvas = kit.Canvas;
+        var timer = TaskLayout.HeaderWithTimer(canvas, Theme, "Risk or reward?",
+            "Each dial shows the chance that its option pays out this turn.", RiskGameManager.Seconds.ToString());
         Table(canvas);
 
         var left = Column(canvas, 1, ColumnX1, "UI/Dial1", Color.Hex("#3FA7D6"), "10 points\nor nothing");
@@ -36,18 +30,16 @@ public static partial class RiskScene
         var win = Effect(canvas, "Effect1", "UI/Sparkle", Color.Hex("#FFE066"), Color.Hex("#FF9F1C"), 44);
         var blank = Effect(canvas, "Effect2", null, Color.Hex("#B8B8C8"), Color.Hex("#55556A"), 26);
 
-        var intro = Intro(canvas, out var startButton);
-        var (panel, panelText, continueButton) = GameOverPanel(canvas);
-        var fader = NarrativeKit.CreateFader(canvas, "Fader");
-        fader.SetAlpha(1f);
+        var intro = kit.Instructions(Theme, "How it works",
+            "For 90 seconds, choose again and again. Option 1 pays 10 points, option 2 pays 20 points, or nothing. " +
+            "The coin shows what you won.",
+            At(540, 1665), At(960, 420));
+        var end = kit.EndCard(Theme, picture: "UI/CoinHeads", continueText: "Continue");
+        var countdown = kit.Countdown(timer, digits: 1);
 
-        var node = scene.CreateRoot(nameof(RiskGameManager));
-        node.AddComponent<AudioSource>();
-        var chart = node.AddComponent<Flowchart>();
         var continued = false;
-        var gm = node.AddComponent<RiskGameManager>(m =>
+        var gm = kit.Build(random, m =>
         {
-            m.Random = random;
             m.prob1 = content.Prob1;
             m.prob2 = content.Prob2;
             m.handRotAmt = content.HandRotAmt;
@@ -66,49 +58,26 @@ public static partial class RiskScene
             m.effect1 = win; m.effect2 = blank;
             m.result = resultLabel;
             m.timer = timer;
-            m.gameOverPanel = panel;
-            m.gameOverText = panelText;
-            m.chart = chart;
+            m.countdown = countdown;
+            m.gameOverPanel = end.Panel;
+            m.gameOverText = end.Text;
+            m.chart = kit.Chart;
             m.dingSound = "Sounds/Ding";
         });
         left.Button.OnClick.AddListener(gm.SelectOption1);
         right.Button.OnClick.AddListener(gm.SelectOption2);
-        startButton.OnClick.AddListener(() =>
-        {
-            intro.Hide();
-            gm.StartGame();
-        });
-        continueButton.OnClick.AddListener(() => continued = true);
-
-        chart.AddBlock(StartBlock, () => FadeIn(fader));
-        chart.AddBlock(RiskGameManager.GameOverBlock, () => GameOver(gm, chart, () => continued));
-        chart.AddFadeAndLoad(fader, gm.LoadStory);
-        node.AddComponent<BlockOnStart>(b => { b.Chart = chart; b.Block = StartBlock; });
+        intro.OnStart(gm.StartGame);
+        end.Continue!.OnClick.AddListener(() => continued = true);
+        kit.Chart.AddBlock(RiskGameManager.GameOverBlock, () => GameOver(gm, () => continued));
         return gm;
     }
 
-    private static IEnumerator FadeIn(ScreenFader fader)
-    {
-        var done = false;
-        fader.Fade(0.5f, 0f, () => done = true);
-        yield return Wait.Until(() => done);
-    }
-
     // the candidate reads the points, then the story comes back on its own or at a tap on Continue
-    private static IEnumerator GameOver(RiskGameManager gm, Flowchart chart, Func<bool> continued)
+    private static IEnumerator GameOver(RiskGameManager gm, Func<bool> continued)
     {
         gm.source.PlayOneShot("Sounds/Success");
         var until = gm.Time.TimeSinceStart + GameOverHoldSeconds;
         yield return Wait.Until(() => continued() || gm.Time.TimeSinceStart >= until);
-        chart.ExecuteBlock(TaskBlocks.FadeAndLoad);
+        gm.chart.ExecuteBlock(TaskBlocks.FadeAndLoad);
     }
-}
-
-/// <summary>Runs a flowchart block when the scene starts.</summary>
-internal sealed class BlockOnStart : Component
-{
-    public Flowchart? Chart;
-    public string Block = "";
-
-    protected override void Start() => Chart?.ExecuteBlock(Block);
 }

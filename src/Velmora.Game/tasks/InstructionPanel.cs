@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Routines;
+using Velmora.Engine.Widgets;
+
+namespace Velmora.Game.Tasks;
+
+/// <summary>
+/// The card that says how a task is played, with its start button: "{name}/Heading", "{name}/Body",
+/// "{name}/Start". Opaque, so nothing behind it shows through its text.
+/// </summary>
+public sealed class InstructionPanel
+{
+    internal InstructionPanel(Node panel, Label heading, Label body, Button start)
+    {
+        Node = panel;
+        Heading = heading;
+        Body = body;
+        Start = start;
+        Start.OnClick.AddListener(() => Started = true);
+    }
+
+    public Node Node { get; }
+    public Label Heading { get; }
+    public Label Body { get; }
+    public Button Start { get; }
+
+    /// <summary>Start was pressed since the panel was last shown.</summary>
+    public bool Started { get; private set; }
+
+    public void Show()
+    {
+        Started = false;
+        Node.Show();
+    }
+
+    public void Hide() => Node.Hide();
+
+    /// <summary>At the press of Start the card hides and <paramref name="start"/> runs, in the same frame.</summary>
+    public void OnStart(Action start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        Start.OnClick.AddListener(() =>
+        {
+            Hide();
+            start();
+        });
+    }
+
+    /// <summary>Waits for Start, then hides the card.</summary>
+    public IEnumerator WaitForStart()
+    {
+        yield return Wait.Until(() => Started);
+        Hide();
+    }
+
+    internal static InstructionPanel Create(Node parent, string name, TaskTheme theme, string heading, string body,
+        Vector2 centre, Vector2 size, string startText)
+    {
+        var (w, h) = (size.X, size.Y);
+        var card = Ui.Panel(parent, name, centre, size, theme.Back).Node;
+        Ui.Panel(card, "Rule", new Vector2(0, -h / 2 + 3), new Vector2(w, 6), theme.Accent);
+        var head = Ui.Label(card, "Heading", $"<b>{heading}</b>", new Vector2(0, -h / 2 + 58), new Vector2(w - 80, 66), 48, TextAlign.Center, theme.Accent);
+        var bodyTop = -h / 2 + 98;
+        var bodyBottom = h / 2 - 150;
+        var text = Ui.Label(card, "Body", body, new Vector2(0, (bodyTop + bodyBottom) / 2), new Vector2(w - 80, bodyBottom - bodyTop),
+            34, TextAlign.Center, theme.Text);
+        var start = Ui.Button(card, "Start", startText, new Vector2(0, h / 2 - 80), new Vector2(420, 115), fontSize: 46,
+            color: theme.Accent, textColor: theme.ButtonText);
+        return new InstructionPanel(card, head, text, start);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Narrative;
+using Velmora.Engine.Widgets;
+
+namespace Velmora.Game.Tasks;
+
+/// <summary>
+/// Builds what every task scene has, so a task's scene file holds only its own layout and bindings:
+/// the canvas and its background, the controller's node (its audio source and flowchart), panels
+/// over the play area, the countdown, and, in <see cref="Build"/>, the fader, the block "Start"
+/// (fade-in, then the task's opening) and the block "FadeAndLoad" (fade-out, then
+/// <see cref="TaskScene.LoadStory"/>).
+/// Layering is fixed: the task's layout, then the panels in the order added, then the fader.
+/// </summary>
+public sealed class TaskSceneBuilder<T> where T : TaskScene, new()
+{
+    private readonly List<Node> _panels = new();
+
+    /// <param name="background">A picture covering the canvas ("Canvas/Background"); null for none.</param>
+    public TaskSceneBuilder(Scene scene, string? background)
+    {
+        Scene = scene ?? throw new ArgumentNullException(nameof(scene));
+        Canvas = Ui.Canvas(scene);
+        if (background is not null) Ui.Image(Canvas, "Background", background, TaskLayout.CanvasCentre, TaskLayout.CanvasSize);
+        Node = scene.CreateRoot(typeof(T).Name);
+        Node.AddComponent<AudioSource>();
+        Chart = Node.AddComponent<Flowchart>();
+    }
+
+    public Scene Scene { get; }
+    public Velmora.Engine.Engine Engine => Scene.Engine;
+    public Node Canvas { get; }
+
+    /// <summary>The controller's node; a task whose controller draws (a line) may move it into its layout.</summary>
+    public Node Node { get; }
+
+    /// <summary>The controller's flowchart; tasks add their own blocks to it.</summary>
+    public Flowchart Chart { get; }
+
+    /// <summary>The screen fader, made in <see cref="Build"/>; starts black.</summary>
+    public ScreenFader Fader { get; private set; } = null!;
+
+    /// <summary>Reads the task's content file.</summary>
+    public TContent Content<TContent>() where TContent : class, ITaskContent<TContent> =>
+        TaskContent<TContent>.Load(Engine.Content);
+
+    /// <summary>Keeps <paramref name="panel"/> above the task's layout, in the order panels are added.</summary>
+    public Node Panel(Node panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        _panels.Add(panel);
+        return panel;
+    }
+
+    /// <summary>An instruction card with its start button, shown when the scene opens unless hidden.</summary>
+    public InstructionPanel Instructions(TaskTheme theme, string heading, string body, Vector2 centre, Vector2 size,
+        string name = "Intro", string startText = "Start")
+    {
+        var panel = InstructionPanel.Create(Canvas, name, theme, heading, body, centre, size, startText);
+        Panel(panel.Node);
+        return panel;
+    }
+
+    /// <summary>The end card (see <see cref="TaskLayout.EndCard"/>), kept above the instructions.</summary>
+    public EndCard EndCard(TaskTheme theme, string? heading = null, string? picture = null, string? continueText = null,
+        string name = "GameOverPanel")
+    {
+        var card = TaskLayout.EndCard(Canvas, theme, name, heading, picture, continueText);
+        Panel(card.Panel);
+        return card;
+    }
+
+    /// <summary>A countdown on <paramref name="label"/>; with a clip, the ten-second warning plays from its own source.</summary>
+    public CountdownDisplay Countdown(Label label, string? warningClip = null, int digits = 3)
+    {
+        AudioSource? warning = null;
+        if (warningClip is not null)
+        {
+            warning = Node.AddChild("Warning").AddComponent<AudioSource>();
+            warning.Clip = warningClip;
+        }
+        return new CountdownDisplay(label, warning, digits);
+    }
+
+    /// <summary>
+    /// Adds the controller, bound by <paramref name="bind"/> before it wakes, and the scene's blocks.
+    /// </summary>
+    /// <param name="random">The task's random source.</param>
+    /// <param name="opening">What follows the fade-in (instructions, a count-in); null when the scene waits for a button.</param>
+    public T Build(IRandom random, Action<T> bind, Func<T, IEnumerator>? opening = null)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        ArgumentNullException.ThrowIfNull(bind);
+        foreach (var panel in _panels) panel.SetAsLastSibling();
+        Fader = NarrativeKit.CreateFader(Canvas, "Fader");
+        Fader.SetAlpha(1f);
+
+        var controller = Node.AddComponent<T>(m =>
+        {
+            m.Random = random;
+            bind(m);
+        });
+        var fader = Fader;
+        Chart.AddBlock(TaskBlocks.Start, () => Open(fader, opening?.Invoke(controller)));
+        Chart.AddFadeAndLoad(fader, controller.LoadStory);
+        Node.AddComponent<BlockOnStart>(b => { b.Chart = Chart; b.Block = TaskBlocks.Start; });
+        return controller;
+    }
+
+    private static IEnumerator Open(ScreenFader fader, IEnumerator? opening)
+    {
+        yield return TaskBlocks.FadeIn(fader);
+        if (opening is not null) yield return opening;
+    }
+}
