@@ -19,7 +19,8 @@ public sealed class UploadTests : IAsyncLifetime
         return bytes;
     }
 
-    private Task<HttpResponseMessage> Upload(byte[] file, string fileName = "Selfie1.png", string key = ServerOptions.DefaultApiKey)
+    private Task<HttpResponseMessage> Upload(byte[] file, string fileName = "Selfie1.png", string key = ServerOptions.DefaultApiKey,
+        string? idempotencyKey = null)
     {
         var form = new MultipartFormDataContent
         {
@@ -33,7 +34,21 @@ public sealed class UploadTests : IAsyncLifetime
         // As a careful client does: a refused upload is answered before the body is sent.
         var request = new HttpRequestMessage(HttpMethod.Post, "/api/candidates/fileUpload/") { Content = form };
         request.Headers.ExpectContinue = true;
+        if (idempotencyKey is not null) request.Headers.TryAddWithoutValidation("Idempotency-Key", idempotencyKey);
         return _server.Client.SendAsync(request);
+    }
+
+    [Fact]
+    public async Task A_repeated_upload_with_the_same_key_answers_as_the_first_and_stores_one_photo()
+    {
+        var first = await (await Upload(Png(64), idempotencyKey: "sub-1/Selfie1.png")).Content.ReadAsStringAsync();
+        var repeat = await Upload(Png(64), idempotencyKey: "sub-1/Selfie1.png");
+        await Upload(Png(64), "Selfie2.png", idempotencyKey: "sub-1/Selfie2.png");
+
+        Assert.Equal(HttpStatusCode.OK, repeat.StatusCode);
+        Assert.Equal(first, await repeat.Content.ReadAsStringAsync());
+        Assert.Equal(["Selfie1.png", "Selfie2.png"], _server.Server.Context.Results.Photos().Select(p => p.OriginalName));
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(_server.Options.DataFolder, "photos")).Length);
     }
 
     [Fact]

@@ -25,8 +25,13 @@ internal static class UploadEndpoints
     {
         if (!request.HasFormContentType) return Failure(StatusCodes.Status400BadRequest, "expected a multipart form");
         if (request.ContentLength > MaxFormBytes) return Failure(StatusCodes.Status413PayloadTooLarge, "photo larger than 5 MB");
+        var key = request.Headers[ScoreEndpoints.IdempotencyHeader].ToString();
+        if (key.Length > 200 || !key.All(c => c is > ' ' and <= '~'))
+            return Failure(StatusCodes.Status400BadRequest, "malformed " + ScoreEndpoints.IdempotencyHeader);
         var form = await request.ReadFormAsync(request.HttpContext.RequestAborted);
         if (!context.ApiKey.Matches(form["api-key"])) return Replies.Unauthorized();
+        // a repeated upload (its reply was lost, the app restarted) answers as the first did and stores nothing
+        if (key.Length > 0 && context.Results.FindPhoto(key) is { } earlier) return Stored(earlier);
 
         var file = form.Files.GetFile("file");
         if (file is null) return Failure(StatusCodes.Status400BadRequest, "missing \"file\"");
@@ -42,7 +47,7 @@ internal static class UploadEndpoints
         var stored = Guid.NewGuid().ToString("N") + ".png";
         await File.WriteAllBytesAsync(Path.Combine(context.PhotoFolder, stored), bytes, request.HttpContext.RequestAborted);
         var etag = "\"" + Convert.ToHexStringLower(SHA256.HashData(bytes).AsSpan(0, 16)) + "\"";
-        context.Results.AddPhoto(new PhotoRow
+        var row = context.Results.AddPhoto(new PhotoRow
         {
             Email = form["email"].ToString(),
             AssessmentId = form["assessment_id"].ToString(),
@@ -50,9 +55,14 @@ internal static class UploadEndpoints
             StoredName = stored,
             Size = bytes.Length,
             Etag = etag,
+            IdempotencyKey = key.Length == 0 ? null : key,
         });
-        return Replies.Object(new { error_code = 0, image = stored, eTag = etag, file_name = file.FileName });
+        if (row.StoredName != stored) File.Delete(Path.Combine(context.PhotoFolder, stored));
+        return Stored(row);
     }
+
+    private static IResult Stored(PhotoRow row) =>
+        Replies.Object(new { error_code = 0, image = row.StoredName, eTag = row.Etag, file_name = row.OriginalName });
 
     private static IResult Failure(int status, string message) =>
         Replies.Object(new { error_code = status, image = "", eTag = "", file_name = "", error = message }, status);

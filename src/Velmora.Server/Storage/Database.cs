@@ -55,6 +55,8 @@ internal sealed class Database
         AddColumnIfMissing(db, "invites", "reopened_after", "INTEGER NOT NULL DEFAULT 0");
         AddColumnIfMissing(db, "submissions", "idempotency_key", "TEXT");
         db.Execute("CREATE UNIQUE INDEX IF NOT EXISTS submissions_key ON submissions(idempotency_key) WHERE idempotency_key IS NOT NULL;");
+        AddColumnIfMissing(db, "photos", "idempotency_key", "TEXT");
+        db.Execute("CREATE UNIQUE INDEX IF NOT EXISTS photos_key ON photos(idempotency_key) WHERE idempotency_key IS NOT NULL;");
     }
 
     private static void AddColumnIfMissing(SqliteConnection db, string table, string column, string definition)

@@ -23,6 +23,7 @@ internal sealed class PhotoRow
     public string StoredName { get; set; } = "";
     public long Size { get; set; }
     public string Etag { get; set; } = "";
+    public string? IdempotencyKey { get; set; }
 }
 
 internal sealed class AptitudeReportRow
@@ -71,14 +72,29 @@ internal sealed class Results(Database database)
         return db.Query<SubmissionRow>("SELECT * FROM submissions ORDER BY id").AsList();
     }
 
-    public void AddPhoto(PhotoRow photo)
+    /// <summary>The photo stored under this upload key, or null.</summary>
+    public PhotoRow? FindPhoto(string key)
+    {
+        using var db = database.Open();
+        return db.QuerySingleOrDefault<PhotoRow>("SELECT * FROM photos WHERE idempotency_key = @key", new { key });
+    }
+
+    /// <summary>Stores the photo once per key; returns the row that holds the key (another when two uploads raced).</summary>
+    public PhotoRow AddPhoto(PhotoRow photo)
     {
         photo.ReceivedAt = Database.Now();
         photo.Email = Invites.Key(photo.Email);
-        database.Write(db => db.Execute("""
-            INSERT INTO photos(received_at, email, assessment_id, original_name, stored_name, size, etag)
-            VALUES (@ReceivedAt, @Email, @AssessmentId, @OriginalName, @StoredName, @Size, @Etag)
-            """, photo));
+        return database.Write(db =>
+        {
+            if (photo.IdempotencyKey is { } key
+                && db.QuerySingleOrDefault<PhotoRow>("SELECT * FROM photos WHERE idempotency_key = @key", new { key }) is { } first)
+                return first;
+            db.Execute("""
+                INSERT INTO photos(received_at, email, assessment_id, original_name, stored_name, size, etag, idempotency_key)
+                VALUES (@ReceivedAt, @Email, @AssessmentId, @OriginalName, @StoredName, @Size, @Etag, @IdempotencyKey)
+                """, photo);
+            return photo;
+        });
     }
 
     public IReadOnlyList<PhotoRow> Photos()
