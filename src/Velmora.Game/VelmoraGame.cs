@@ -12,9 +12,10 @@ public static class VelmoraGame
         ArgumentNullException.ThrowIfNull(config);
         OnboardingScenes.Register(registry, config);
         GalleryScene.Register(registry);
-        Tasks.Risk.RiskScene.Register(registry, Tasks.TaskScenes.RandomFor(config));
-        Tasks.Elevator.ElevatorScene.Register(registry);
-        Tasks.NineDot.NineDotScene.Register(registry);
+        var random = Tasks.TaskScenes.RandomFor(config);
+        Tasks.Risk.RiskScene.Register(registry, random);
+        Tasks.Elevator.ElevatorScene.Register(registry, random);
+        Tasks.NineDot.NineDotScene.Register(registry, random);
         StoryScene.Register(registry);
     }
 

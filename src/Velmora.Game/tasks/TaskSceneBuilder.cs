@@ -34,7 +34,7 @@ public sealed class TaskSceneBuilder<T> where T : TaskScene, new()
     public Velmora.Engine.Engine Engine => Scene.Engine;
     public Node Canvas { get; }
 
-    /// <summary>The controller's node; a task whose controller draws (a line) may move it into its layout.</summary>
+    /// <summary>The controller's node, a scene root until <see cref="PlaceController"/> moves it.</summary>
     public Node Node { get; }
 
     /// <summary>The controller's flowchart; tasks add their own blocks to it.</summary>
@@ -42,6 +42,13 @@ public sealed class TaskSceneBuilder<T> where T : TaskScene, new()
 
     /// <summary>The screen fader, made in <see cref="Build"/>; starts black.</summary>
     public ScreenFader Fader { get; private set; } = null!;
+
+    /// <summary>Moves the controller's node into the layout, for a controller that draws (a line on a board); it draws where it is placed.</summary>
+    public Node PlaceController(Node parent)
+    {
+        Node.SetParent(parent);
+        return Node;
+    }
 
     /// <summary>Reads the task's content file.</summary>
     public TContent Content<TContent>() where TContent : class, ITaskContent<TContent> =>

@@ -1,3 +1,4 @@
+using Velmora.Game.Tasks;
 using System.Text.Json.Nodes;
 using Velmora.Game.Tasks.Elevator;
 using Velmora.Game.Tests.Support;
@@ -11,7 +12,7 @@ public class ElevatorContentTests
     [Fact]
     public void Every_shipped_run_moves_both_ways_and_never_ends_where_it_started()
     {
-        var c = ElevatorContent.Parse(ShippedText);
+        var c = TaskContent<ElevatorContent>.Parse(ShippedText);
         var from = c.StartingFloor;
         foreach (var (run, end) in c.Sequences.Zip(c.RunEnds()))
         {
@@ -37,6 +38,6 @@ public class ElevatorContentTests
     {
         var json = JsonNode.Parse(ShippedText)!.AsObject();
         breakIt(json);
-        Assert.True(Assert.Throws<InvalidDataException>(() => ElevatorContent.Parse(json.ToJsonString())) is not null, why);
+        Assert.True(Assert.Throws<InvalidDataException>(() => TaskContent<ElevatorContent>.Parse(json.ToJsonString())) is not null, why);
     }
 }

@@ -1,3 +1,4 @@
+using Velmora.Game.Tasks;
 using Velmora.Game.Tasks.NineDot;
 using Velmora.Game.Tests.Support;
 
@@ -80,7 +81,7 @@ public class NineDotEndingTests
 
 public class NineDotContentTests
 {
-    private static NineDotContent Shipped => NineDotContent.Parse(File.ReadAllText(Path.Combine(RepoContent.Folder, "tasks", "ninedot.json")));
+    private static NineDotContent Shipped => TaskContent<NineDotContent>.Parse(File.ReadAllText(Path.Combine(RepoContent.Folder, "tasks", "ninedot.json")));
 
     [Fact]
     public void The_board_has_the_turning_points_of_the_answer_in_every_orientation()
@@ -102,7 +103,7 @@ public class NineDotContentTests
     [InlineData("""{"spacing":200,"gridDots":[[0,0],[1,0],[2,0],[0,1],[1,1],[2,1],[0,2],[1,2],[2,2]],"extraDots":[],"demoDots":[[5,5]],"messageSeconds":1}""", "demonstration")]
     public void Broken_content_is_refused_with_what_is_wrong(string json, string message)
     {
-        var ex = Assert.Throws<InvalidDataException>(() => NineDotContent.Parse(json));
+        var ex = Assert.Throws<InvalidDataException>(() => TaskContent<NineDotContent>.Parse(json));
         Assert.Contains(message, ex.Message);
     }
 }

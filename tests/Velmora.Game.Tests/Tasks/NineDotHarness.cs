@@ -2,34 +2,12 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Game.Tasks.NineDot;
 using Velmora.Game.Tests.Support;
-using static Velmora.Game.Tests.Support.ScriptContentBuilder;
 
 namespace Velmora.Game.Tests.Tasks;
 
 /// <summary>The real "NineDots" scene reached from a script whose step 0 is the task, with a feedback sequence for each outcome.</summary>
-internal sealed class NineDotHarness : IDisposable
+internal sealed class NineDotHarness() : TaskHarness<NineDotsGameManager>("Nine dot task", NineDotScene.Build)
 {
-    public static readonly string SuccessFeedback = Id(21), FailureFeedback = Id(22);
-
-    public NineDotHarness()
-    {
-        Game = new GameHarness("http://127.0.0.1:9", [SceneNames.Splash, SceneNames.LoginScreen, SceneNames.StoryScene],
-            moreScenes: r => NineDotScene.Register(r));
-        var gm = Game.Game;
-        gm.gamedata = new GameData { name = "G", sequences = [new() { category = "gminigames", sequenceid = Id(300) }] };
-        gm.miniGamesArray.Add(new MiniGamesArray { _id = Id(300), name = "Nine dot task", success_feedback = SuccessFeedback, failure_feedback = FailureFeedback });
-        gm.sequenceArray.Add(new SequenceArray { _id = SuccessFeedback });
-        gm.sequenceArray.Add(new SequenceArray { _id = FailureFeedback });
-        Game.Host.Load(SceneNames.NineDots);
-        Task = Game.Engine.FindObjectOfType<NineDotsGameManager>() ?? throw new InvalidOperationException("no NineDotsGameManager");
-        Game.Step(); // Start
-        Play = new Automation(Game.Host);
-    }
-
-    public GameHarness Game { get; }
-    public NineDotsGameManager Task { get; }
-    public Automation Play { get; }
-
     /// <summary>Waits out the fade and the demonstration, then presses Start, as a candidate would.</summary>
     public void Start()
     {
@@ -65,11 +43,7 @@ internal sealed class NineDotHarness : IDisposable
         Game.Host.Advance(NineDotsGameManager.ResetSeconds + 0.1);
     }
 
-    public bool BackInStory => Game.ActiveScene == SceneNames.StoryScene;
-
     public void RunUntilStory() => Assert.True(Game.Host.RunUntil(() => BackInStory, 120), "never went back to the story");
 
     public NineDotsData Saved => Game.Game.GetNineDotTask();
-
-    public void Dispose() => Game.Dispose();
 }

@@ -4,9 +4,9 @@ using System.Text.Json.Serialization;
 namespace Velmora.Game.Tasks.Elevator;
 
 /// <summary>The lift's scene values and dialogue, read from the content file "tasks/elevator" (which says why they are what they are).</summary>
-public sealed class ElevatorContent
+public sealed class ElevatorContent : ITaskContent<ElevatorContent>
 {
-    public const string ContentName = "tasks/elevator";
+    public static string ContentName => "tasks/elevator";
     public const int Runs = 6;
 
     [JsonPropertyName("startingFloor")] public int StartingFloor { get; init; }
@@ -24,28 +24,11 @@ public sealed class ElevatorContent
 
     public LiftIndicator[][] Sequences => [Sequence1, Sequence2, Sequence3, Sequence4, Sequence5, Sequence6];
 
-    private static readonly JsonSerializerOptions Options = new()
+    // names, not numbers: a misspelt move must break the build, not become a silent pause
+    public static JsonSerializerOptions? Options { get; } = new()
     {
-        // names, not numbers: a misspelt move must break the build, not become a silent pause
         Converters = { new JsonStringEnumConverter<LiftIndicator>(allowIntegerValues: false) },
     };
-
-    /// <summary>Reads and checks the content; a broken file is a broken build, so it throws.</summary>
-    public static ElevatorContent Load(Velmora.Engine.ContentStore content)
-    {
-        var text = content.Text(ContentName) ?? throw new InvalidDataException($"content '{ContentName}' is missing");
-        return Parse(text);
-    }
-
-    public static ElevatorContent Parse(string json)
-    {
-        ElevatorContent? c;
-        try { c = JsonSerializer.Deserialize<ElevatorContent>(json, Options); }
-        catch (JsonException ex) { throw new InvalidDataException($"content '{ContentName}': {ex.Message}", ex); }
-        if (c is null) throw new InvalidDataException($"content '{ContentName}' is empty");
-        c.Check();
-        return c;
-    }
 
     /// <summary>The floor after each run, from <see cref="StartingFloor"/>.</summary>
     public IReadOnlyList<int> RunEnds()
@@ -60,24 +43,21 @@ public sealed class ElevatorContent
         return ends;
     }
 
-    private void Check()
+    public void Check(ContentCheck check)
     {
-        if (LowestFloor > HighestFloor) throw new InvalidDataException($"'{ContentName}': the keypad's lowest floor is above its highest");
-        if (Feedback.Length != Runs) throw new InvalidDataException($"'{ContentName}' needs {Runs} feedback lines, one per run");
-        if (string.IsNullOrEmpty(Question)) throw new InvalidDataException($"'{ContentName}' needs the floor question");
+        check.That(LowestFloor <= HighestFloor, "lowestFloor", "the keypad's lowest floor is above its highest");
+        check.That(Feedback.Length == Runs, "feedback", $"needs {Runs} lines, one per run");
+        check.That(!string.IsNullOrEmpty(Question), "question", "needs the floor question");
         // every floor the lift passes must be on the keypad, or the right answer cannot be pressed
         var floor = StartingFloor;
-        CheckOnKeypad(floor);
-        foreach (var move in Sequences.SelectMany(s => s))
-        {
-            floor += move == LiftIndicator.Up ? 1 : -1;
-            CheckOnKeypad(floor);
-        }
+        check.That(OnKeypad(floor), "startingFloor", $"floor {floor} is off the keypad");
+        for (var run = 1; run <= Runs; run++)
+            foreach (var move in Sequences[run - 1])
+            {
+                floor += move == LiftIndicator.Up ? 1 : -1;
+                check.That(OnKeypad(floor), "sequence" + run, $"the lift reaches floor {floor}, off the keypad");
+            }
     }
 
-    private void CheckOnKeypad(int floor)
-    {
-        if (floor < LowestFloor || floor > HighestFloor)
-            throw new InvalidDataException($"'{ContentName}': the lift reaches floor {floor}, off the keypad");
-    }
+    private bool OnKeypad(int floor) => floor >= LowestFloor && floor <= HighestFloor;
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Velmora.Engine;
-using Velmora.Engine.Audio;
 using Velmora.Engine.Narrative;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Widgets;
@@ -11,34 +10,27 @@ namespace Velmora.Game.Tasks.Elevator;
 public static partial class ElevatorScene
 {
     public const string Name = SceneNames.ElevatorTask;
-    public const string StartBlock = "Start";
     public const string Speaker = "Lift attendant";
 
-    public static SceneRegistry Register(SceneRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        return registry.Add(Name, scene => Build(scene));
-    }
+    public static SceneRegistry Register(SceneRegistry registry, Func<IRandom>? random = null) =>
+        registry.AddTask(Name, Build, random);
 
-    public static LiftSequencer Build(Scene scene)
+    public static LiftSequencer Build(Scene scene, IRandom random)
     {
-        var content = ElevatorContent.Load(scene.Engine.Content);
-        var canvas = Ui.Canvas(scene);
-        Lobby(canvas);
+        var kit = new TaskSceneBuilder<LiftSequencer>(scene, "BG/Office");
+        var content = kit.Content<ElevatorContent>();
+        var canvas = kit.Canvas;
+        Header(canvas);
         var lift = Lift(canvas, content.StartingFloor);
         var keypad = Keypad(canvas, content.LowestFloor, content.HighestFloor, out var hint);
         var dialog = NarrativeKit.CreateSayDialog(canvas, "Dialog", At(540, 1890), growsDown: false);
-        var fader = NarrativeKit.CreateFader(canvas, "Fader");
-        fader.SetAlpha(1f);
+        kit.Panel(dialog.Node);
 
-        var node = scene.CreateRoot(nameof(LiftSequencer));
-        node.AddComponent<AudioSource>();
-        var chart = node.AddComponent<Flowchart>();
         var feedback = new Node[ElevatorContent.Runs];
         for (var run = 1; run <= ElevatorContent.Runs; run++)
-            feedback[run - 1] = node.AddChild(FeedbackNames[run - 1], At(0, 0), At(0, 0));
+            feedback[run - 1] = kit.Node.AddChild(FeedbackNames[run - 1], At(0, 0), At(0, 0));
 
-        var seq = node.AddComponent<LiftSequencer>(m =>
+        var seq = kit.Build(random, m =>
         {
             m.sequence1 = content.Sequence1; m.sequence2 = content.Sequence2; m.sequence3 = content.Sequence3;
             m.sequence4 = content.Sequence4; m.sequence5 = content.Sequence5; m.sequence6 = content.Sequence6;
@@ -47,11 +39,11 @@ public static partial class ElevatorScene
             m.DownIndicator = lift.Down;
             m.liftFloorIndicator = lift.Display;
             m.countDown = lift.CountDown;
-            m.instructionChart = chart;
+            m.instructionChart = kit.Chart;
             (m.secondFlowchart, m.thirdFlowchart, m.fourthFlowchart) = (feedback[0], feedback[1], feedback[2]);
             (m.fifthFlowchart, m.sixthFlowchart, m.seventhFlowchart) = (feedback[3], feedback[4], feedback[5]);
             m.ringBelll = "Sounds/Ding";
-        });
+        }, m => Intro(m, dialog, lift.CountDown, content.Intro));
         foreach (var (floor, button) in keypad) button.OnClick.AddListener(() => seq.GuessFloor(floor));
 
         for (var run = 1; run <= ElevatorContent.Runs; run++)
@@ -64,21 +56,15 @@ public static partial class ElevatorScene
             fbChart.AddBlock(FeedbackChart.Block, () => Feedback(seq, dialog, hint, fb, line));
             fb.AddComponent<FeedbackChart>(f => f.Chart = fbChart);
         }
-
-        chart.AddBlock(StartBlock, () => Intro(seq, fader, dialog, lift.CountDown, content.Intro));
-        chart.AddBlock(LiftSequencer.FloorBlock, () => AskFloor(seq, dialog, hint, content.Question));
-        node.AddComponent<StartBlockOnStart>(b => b.Chart = chart);
+        kit.Chart.AddBlock(LiftSequencer.FloorBlock, () => AskFloor(seq, dialog, hint, content.Question));
         return seq;
     }
 
     private static readonly string[] FeedbackNames =
         ["secondFlowchart", "thirdFlowchart", "fourthFlowchart", "fifthFlowchart", "sixthFlowchart", "seventhFlowchart"];
 
-    private static IEnumerator Intro(LiftSequencer seq, ScreenFader fader, SayDialog dialog, Label countDown, string[] lines)
+    private static IEnumerator Intro(LiftSequencer seq, SayDialog dialog, Label countDown, string[] lines)
     {
-        var faded = false;
-        fader.Fade(0.5f, 0f, () => faded = true);
-        yield return Wait.Until(() => faded);
         foreach (var line in lines) yield return Say(dialog, line, waitForTap: true);
         foreach (var n in new[] { "3", "2", "1" })
         {
@@ -117,12 +103,4 @@ public static partial class ElevatorScene
         dialog.Say(text, Speaker, waitForTap: waitForTap, onComplete: () => done = true);
         yield return Wait.Until(() => done);
     }
-}
-
-/// <summary>Runs the instruction chart's first block when the scene starts.</summary>
-internal sealed class StartBlockOnStart : Component
-{
-    public Flowchart? Chart;
-
-    protected override void Start() => Chart?.ExecuteBlock(ElevatorScene.StartBlock);
 }

@@ -10,24 +10,11 @@ public static partial class NineDotScene
     private const float BoardY = 1010, BoardSide = 1000;
     private static readonly Color Night = Color.Hex("#14213D"), Paper = Color.Hex("#F6F1E7"), Ink = Color.Hex("#2B2D42"),
         Amber = Color.Hex("#FCA311"), Cream = Color.Hex("#F4E9D8");
+    private static readonly TaskTheme Theme = new(Night, Amber, Cream);
 
     private static Vector2 At(float x, float y) => new(x, y);
 
     private static Vector2 Place(int[] lattice, float spacing) => new(lattice[0] * spacing, lattice[1] * spacing);
-
-    private static Label Header(Node canvas)
-    {
-        Ui.Panel(canvas, "HeaderBack", At(540, 170), At(1000, 230), Night with { A = 0.9f });
-        Ui.Panel(canvas, "HeaderRule", At(540, 287), At(1000, 6), Amber);
-        Ui.Label(canvas, "Title", "<b>Nine dots</b>", At(420, 120), At(700, 80), 62, TextAlign.Left, Amber);
-        Ui.Label(canvas, "Hint", "Join all nine dots with four straight lines, in one stroke.",
-            At(420, 215), At(700, 110), 34, TextAlign.Left, Cream);
-        Ui.Panel(canvas, "TimerBack", At(900, 170), At(180, 180), Amber);
-        Ui.Panel(canvas, "TimerFace", At(900, 170), At(160, 160), Night);
-        var timer = Ui.Label(canvas, "Timer", CountdownDisplay.Format(NineDotsGameManager.Seconds), At(900, 160), At(160, 100), 64, TextAlign.Center, Amber);
-        Ui.Label(canvas, "TimerCaption", "seconds", At(900, 225), At(160, 40), 26, TextAlign.Center, Cream);
-        return timer;
-    }
 
     // the message plate; the controller hides it with the label, so both sit on one node
     private static Label InfoPlate(Node canvas)
@@ -73,29 +60,5 @@ public static partial class NineDotScene
         var repeat = Ui.Button(group, "Instructions", "Instructions", At(-250, 0), At(440, 120), fontSize: 44, color: Cream, textColor: Night);
         var giveUp = Ui.Button(group, "GiveUp", "Give up", At(250, 0), At(440, 120), fontSize: 44, color: Amber, textColor: Night);
         return (group, giveUp, repeat);
-    }
-
-    private static (Node Dialog, Button Start) Instructions(Node canvas)
-    {
-        var card = Ui.Panel(canvas, "Dialog", At(540, 1715), At(1000, 390), Night with { A = 0.96f }).Node;
-        Ui.Panel(card, "Rule", At(0, -192), At(1000, 6), Amber);
-        Ui.Label(card, "Heading", "<b>How to play</b>", At(0, -140), At(920, 64), 48, TextAlign.Center, Amber);
-        Ui.Label(card, "Body",
-            "Press on a dot and draw through all nine dots without letting go. Use at most four straight lines; " +
-            "a line may turn on any dot, the faint ones around the box too. You have 90 seconds.",
-            At(0, -20), At(920, 170), 32, TextAlign.Center, Cream);
-        var start = Ui.Button(card, "Start", "Start", At(0, 125), At(400, 110), fontSize: 46, color: Amber, textColor: Night);
-        card.Hide();
-        return (card, start);
-    }
-
-    private static (Node Panel, Label Text) GameOverPanel(Node canvas)
-    {
-        var panel = Ui.Panel(canvas, "GameOverPanel", At(540, 960), At(900, 420), Night).Node;
-        Ui.Panel(panel, "Rule", At(0, -207), At(900, 6), Amber);
-        Ui.Label(panel, "Heading", "<b>Time to move on</b>", At(0, -120), At(820, 70), 50, TextAlign.Center, Amber);
-        var text = Ui.Label(panel, "Text", "", At(0, 30), At(820, 150), 48, TextAlign.Center, Cream);
-        panel.Hide();
-        return (panel, text);
     }
 }

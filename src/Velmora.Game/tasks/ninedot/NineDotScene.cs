@@ -1,8 +1,5 @@
 using System.Collections;
-using System.Numerics;
 using Velmora.Engine;
-using Velmora.Engine.Audio;
-using Velmora.Engine.Narrative;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Widgets;
 
@@ -13,95 +10,78 @@ public static partial class NineDotScene
 {
     public const string Name = SceneNames.NineDots;
 
-    public static SceneRegistry Register(SceneRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        return registry.Add(Name, scene => Build(scene));
-    }
+    public static SceneRegistry Register(SceneRegistry registry, Func<IRandom>? random = null) =>
+        registry.AddTask(Name, Build, random);
 
-    public static NineDotsGameManager Build(Scene scene)
+    public static NineDotsGameManager Build(Scene scene, IRandom random)
     {
-        var content = NineDotContent.Load(scene.Engine.Content);
-        var canvas = Ui.Canvas(scene);
-        Ui.Image(canvas, "Background", "BG/Office", Velmora.Engine.Engine.CanvasSize / 2, Velmora.Engine.Engine.CanvasSize);
-        Ui.Panel(canvas, "Shade", Velmora.Engine.Engine.CanvasSize / 2, Velmora.Engine.Engine.CanvasSize, Night with { A = 0.55f });
-        var timer = Header(canvas);
+        var kit = new TaskSceneBuilder<NineDotsGameManager>(scene, "BG/Office");
+        var content = kit.Content<NineDotContent>();
+        var canvas = kit.Canvas;
+        Ui.Panel(canvas, "Shade", TaskLayout.CanvasCentre, TaskLayout.CanvasSize, Night with { A = 0.55f });
+        var timer = TaskLayout.HeaderWithTimer(canvas, Theme, "Nine dots", "Join all nine dots with four straight lines, in one stroke.",
+            CountdownDisplay.Format(NineDotsGameManager.Seconds));
         var info = InfoPlate(canvas);
 
         var board = Ui.Panel(canvas, "Board", At(540, BoardY), At(BoardSide, BoardSide), Paper).Node;
         var grid = Box(board, content.Spacing);
-        var node = board.AddChild(nameof(NineDotsGameManager), Vector2.Zero, Vector2.Zero);
-        node.AddComponent<Polyline>(p => { p.Width = 14; p.Color = NineDotsGameManager.Reached; });
-        var dotsGroup = board.AddChild("Dots", Vector2.Zero, Vector2.Zero);
+        // the stroke is drawn by the controller, between the box and the dots
+        kit.PlaceController(board).AddComponent<Polyline>(p => { p.Width = 14; p.Color = NineDotsGameManager.Reached; });
+        var dotsGroup = board.AddChild("Dots", default, default);
         var gridDots = content.GridDots.Select(p => Dot(dotsGroup, p, content.Spacing, extra: false)).ToList();
         var extraDots = content.ExtraDots.Select(p => Dot(dotsGroup, p, content.Spacing, extra: true)).ToList();
         var byPlace = gridDots.Concat(extraDots).ToDictionary(d => d.Position);
         var demo = content.DemoDots.Select(p => byPlace[Place(p, content.Spacing)]).ToList();
 
         var (buttonsGroup, giveUp, repeat) = Buttons(canvas);
-        var (dialog, startButton) = Instructions(canvas);
-        var bg = Ui.Panel(canvas, "BG", Velmora.Engine.Engine.CanvasSize / 2, Velmora.Engine.Engine.CanvasSize, Color.Black with { A = 0.7f }).Node;
-        bg.Hide();
-        var (panel, panelText) = GameOverPanel(canvas);
-        var fader = NarrativeKit.CreateFader(canvas, "Fader");
-        fader.SetAlpha(1f);
+        var intro = kit.Instructions(Theme, "How to play",
+            "Press on a dot and draw through all nine dots without letting go. Use at most four straight lines; " +
+            "a line may turn on any dot, the faint ones around the box too. You have 90 seconds.",
+            At(540, 1715), At(1000, 390), name: "Dialog");
+        intro.Start.Node.Hide();
+        var end = kit.EndCard(Theme, heading: "Time to move on");
 
-        node.AddComponent<AudioSource>();
-        var chart = node.AddComponent<Flowchart>();
-        var gm = node.AddComponent<NineDotsGameManager>(m =>
+        var shown = false;
+        var gm = kit.Build(random, m =>
         {
-            m.chart = chart;
+            m.chart = kit.Chart;
             m.nineDotsButtons = [giveUp, repeat];
-            m.BG = bg;
+            // the end card's shade is the backdrop that dims the board
+            m.BG = end.Panel;
             m.buttons = buttonsGroup;
             m.dots = dotsGroup;
             m.grid = grid;
-            m.Dialog = dialog;
-            m.gameOverPanel = panel;
+            m.Dialog = intro.Node;
+            m.gameOverPanel = end.Panel;
             m.infoText = info;
-            m.gameOverText = panelText;
+            m.gameOverText = end.Text;
             m.gameDotsListCopy = gridDots;
             m.Dots = new List<Node>(gridDots);
             m.ExtraDots = extraDots;
             m.gameDots = demo;
             m.board = board;
-            m.countdown = new CountdownDisplay(timer, null);
-        });
-        giveUp.OnClick.AddListener(gm.GameOverOnClick);
-        repeat.OnClick.AddListener(gm.RepeatInstruction);
-        var started = false;
-        startButton.OnClick.AddListener(() => started = true);
-
-        var shown = false;
-        chart.AddBlock(NineDotsGameManager.StartBlock, () =>
+            m.countdown = kit.Countdown(timer);
+        }, m =>
         {
             var first = !shown;
             shown = true;
-            started = false;
-            return StartInstructions(gm, fader, dialog, startButton.Node, first, () => started);
+            return StartInstructions(m, intro, first);
         });
-        chart.AddBlock(NineDotsGameManager.InfoBlock, () => ShowInfo(gm, content.MessageSeconds));
-        chart.AddFadeAndLoad(fader, gm.LoadStory);
-        node.AddComponent<BlockOnStart>(b => { b.Chart = chart; b.Block = NineDotsGameManager.StartBlock; });
+        giveUp.OnClick.AddListener(gm.GameOverOnClick);
+        repeat.OnClick.AddListener(gm.RepeatInstruction);
+        kit.Chart.AddBlock(NineDotsGameManager.InfoBlock, () => ShowInfo(gm, content.MessageSeconds));
         return gm;
     }
 
-    // the first time the board fades in and the demonstration shows how a stroke turns on a dot
-    private static IEnumerator StartInstructions(NineDotsGameManager gm, ScreenFader fader, Node dialog, Node start, bool first, Func<bool> started)
+    // the first time the demonstration shows how a stroke turns on a dot
+    private static IEnumerator StartInstructions(NineDotsGameManager gm, InstructionPanel intro, bool first)
     {
         gm.SetButtonInteractable(false);
-        dialog.Show();
-        start.Hide();
-        if (first)
-        {
-            var faded = false;
-            fader.Fade(0.5f, 0f, () => faded = true);
-            yield return Wait.Until(() => faded);
-            yield return gm.showConnectingDots();
-        }
-        start.Show();
-        yield return Wait.Until(started);
-        dialog.Hide();
+        intro.Show();
+        intro.Start.Node.Hide();
+        if (first) yield return gm.showConnectingDots();
+        intro.Start.Node.Show();
+        yield return intro.WaitForStart();
         gm.TurnTutorialOff();
         gm.SetButtonInteractable(true);
     }
