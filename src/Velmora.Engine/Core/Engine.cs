@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Input;
+using Velmora.Engine.Overlaps;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Tweening;
@@ -41,6 +42,7 @@ public sealed class Engine : IDisposable
         Web = new WebClient(this);
         Input = new InputSystem(this);
         Tweens = new TweenRunner(this);
+        Overlaps = new OverlapSystem(this);
         Serializer = new ObjectSerializer();
     }
 
@@ -58,6 +60,7 @@ public sealed class Engine : IDisposable
     public WebClient Web { get; }
     public InputSystem Input { get; }
     public TweenRunner Tweens { get; }
+    public OverlapSystem Overlaps { get; }
     public ObjectSerializer Serializer { get; }
 
     public bool InFrame { get; private set; }
@@ -82,6 +85,7 @@ public sealed class Engine : IDisposable
             Input.Dispatch();
             _host.RunStarts();
             _host.RunUpdates(late: false);
+            Overlaps.Step();
             Routines.Step();
             Tweens.Step();
             _host.RunUpdates(late: true);
