@@ -16,6 +16,7 @@ public static class VelmoraGame
         Tasks.Risk.RiskScene.Register(registry, random);
         Tasks.Elevator.ElevatorScene.Register(registry, random);
         Tasks.NineDot.NineDotScene.Register(registry, random);
+        Tasks.Packing.PackingScene.Register(registry, random);
         StoryScene.Register(registry);
     }
 

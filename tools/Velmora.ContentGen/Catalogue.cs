@@ -3,6 +3,7 @@ using Velmora.ContentGen.Audio.Sounds;
 using Velmora.ContentGen.Core;
 using Velmora.ContentGen.Pictures.Backgrounds;
 using Velmora.ContentGen.Pictures.Portraits;
+using Velmora.ContentGen.Pictures.Tasks;
 using Velmora.ContentGen.Pictures.Ui;
 
 namespace Velmora.ContentGen;
@@ -15,6 +16,7 @@ public static class Catalogue
         new BackgroundGroup(),
         new PortraitGroup(),
         new UiGroup(),
+        new TaskArtGroup(),
         new MusicGroup(),
         new SoundGroup(),
     ];

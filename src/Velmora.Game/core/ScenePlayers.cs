@@ -19,5 +19,6 @@ public static class ScenePlayers
         yield return (SceneNames.Risk, new Tasks.Risk.RiskPlayer());
         yield return (SceneNames.NineDots, new Tasks.NineDot.NineDotPlayer());
         yield return (SceneNames.ElevatorTask, new Tasks.Elevator.ElevatorPlayer());
+        yield return (SceneNames.Packing, new Tasks.Packing.PackingPlayer());
     }
 }

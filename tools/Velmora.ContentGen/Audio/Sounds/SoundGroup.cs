@@ -20,6 +20,11 @@ public sealed class SoundGroup : IAssetGroup
         ("Ding", () => Notes(Voices.Bell, [(88, 0)], 1.2)),
         ("Warning", () => Notes(Voices.Chip, [(81, 0), (81, 0.25), (81, 0.5)], 0.75, hold: 0.14)),
         ("Whoosh", Whoosh),
+        // a zip pulled shut: clicks that speed up and rise, then a marimba pop
+        ("Zip", () => Mix(Hits.Render(0.3, (t, r) => (float)((r.Next() - 0.5) * (0.6 + 0.4 * Math.Sin(Tau * (60 + 400 * t) * t)) * Math.Sin(Math.PI * t / 0.3)), "zip"),
+            Notes(Voices.Marimba, [(79, 0.22), (84, 0.3)], 0.7))),
+        // a low, short buzzer for the wrong bag
+        ("Buzz", () => Hits.Render(0.32, (t, r) => (float)(Math.Sign(Math.Sin(Tau * 110 * t)) * 0.35 * Math.Min(1, t * 200) * Math.Min(1, (0.32 - t) * 40)), "buzz")),
     ];
 
     public string Kind => "sounds";
@@ -37,6 +42,13 @@ public sealed class SoundGroup : IAssetGroup
         }
         FadeOut(b, 0.05);
         return b;
+    }
+
+    private static float[] Mix(float[] a, float[] b)
+    {
+        var y = new float[Math.Max(a.Length, b.Length)];
+        for (var i = 0; i < y.Length; i++) y[i] = (i < a.Length ? a[i] : 0) * 0.7f + (i < b.Length ? b[i] : 0) * 0.7f;
+        return y;
     }
 
     private static float[] Whoosh()

@@ -1,0 +1,49 @@
+using Velmora.Engine;
+using Velmora.Engine.Overlaps;
+using Velmora.Engine.Widgets;
+
+namespace Velmora.Game.Tasks.Packing;
+
+/// <summary>A bag: it takes the item flying to it and shows itself open while it waits for one.</summary>
+public sealed class BagScript : Component, IOverlapHandler
+{
+    public BagTypes bagType;
+    /// <summary>An item is flying to this bag.</summary>
+    public bool canHit;
+    public CatchGameManager manager = null!;
+    public Image picture = null!;
+
+    public void OpenBag() => picture.Picture = manager.open;
+
+    public void CloseBag() => picture.Picture = manager.close;
+
+    public void OnOverlapEnter(Collider own, Collider other)
+    {
+        if (!canHit || other.Node.GetComponent<ItemScript>() is not { } item) return;
+        canHit = false;
+        CloseBag();
+        if (other.Tag == PackingNames.ItemTag(bagType)) manager.Packed(item);
+    }
+}
+
+/// <summary>The middle of the belt: an item that gets here untapped is a miss.</summary>
+public sealed class MidPointScript : Component, IOverlapHandler
+{
+    public CatchGameManager manager = null!;
+
+    public void OnOverlapEnter(Collider own, Collider other)
+    {
+        if (other.Node.GetComponent<ItemScript>() is { } item) manager.ReachedMiddle(item);
+    }
+}
+
+/// <summary>The end of the belt: an item that gets here goes back into its list.</summary>
+public sealed class EndPointScript : Component, IOverlapHandler
+{
+    public CatchGameManager manager = null!;
+
+    public void OnOverlapEnter(Collider own, Collider other)
+    {
+        if (other.Node.GetComponent<ItemScript>() is { } item) manager.AddToList(item);
+    }
+}
