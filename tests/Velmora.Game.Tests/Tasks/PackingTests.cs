@@ -26,7 +26,7 @@ public class PackingTests
         // each reaction is the 0.4 s waited plus the frame of the press; the draws are at least the fifteen items
         Assert.InRange(saved.averageTime, 0.1f, 0.45f);
         Assert.True(saved.duration > 15 * 0.9f, "duration " + saved.duration);
-        Assert.Equal(PackingHarness.Feedback, h.Game.Story.Sequences.Last()?._id);
+        Assert.Equal(PackingHarness.SuccessFeedback, h.Game.Story.Sequences.Last()?._id);
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public class PackingTests
     {
         using var h = new PackingHarness(new SeededRandom(9));
         h.Game.Host.Advance(0.6);
-        Assert.True(h.Play.Click("Canvas/Dialog/Start"));
+        Assert.True(h.Play.Click("Canvas/Intro/Start"));
         h.Tap(BagTypes.Food); // during the 3-2-1
         Assert.Equal(0, h.Task.attempts);
         h.WaitForItem();

@@ -122,7 +122,12 @@ public sealed partial class CatchGameManager
         var spent = RoundDuration();
         var tries = attempts;
         Result = (averageT, tries, spent);
-        _save = gm => gm.SavePackingData(averageT, tries, spent, 1);
-        chart.ExecuteBlock(TaskBlocks.FadeAndLoad);
+        Conclude(new TaskOutcome(gm => gm.fromPacking = true) { Save = gm => gm.SavePackingData(averageT, tries, spent, 1) });
+        if (gameOverPanel is not null && gameOverText is not null)
+        {
+            gameOverText.Text = AnyLeft ? $"Out of tries: {correctCount} items packed." : "Everything is packed!";
+            gameOverPanel.Show();
+        }
+        Invoke(() => chart.ExecuteBlock(TaskBlocks.FadeAndLoad), gameOverPanel is null ? 0 : EndHoldSeconds);
     }
 }

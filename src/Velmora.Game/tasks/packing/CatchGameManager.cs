@@ -18,6 +18,7 @@ public sealed partial class CatchGameManager : TaskScene
     public const float MissSeconds = 2f;
     public const float ReturnDelay = 1f;
     public const float NextItemDelay = 0.5f;
+    public const float EndHoldSeconds = 2f;
 
     // Scene values --------------------------------------------------------------
     public string correctClip = "Sounds/Zip", wrongClip = "Sounds/Buzz";
@@ -26,8 +27,11 @@ public sealed partial class CatchGameManager : TaskScene
     public Node startPos = null!, startPos2 = null!, endPos = null!, endPos2 = null!;
     public Node? pos1, pos2, bag1, bag2;
     public BagScript ClothBag = null!, FoodBag = null!, GadgetBag = null!;
-    public string close = "UI/BagClosed", open = "UI/BagOpen";
+    public string close = "Packing/BagClosed", open = "Packing/BagOpen";
     public Label timer = null!;
+    /// <summary>The card that says how it went before the story comes back; optional.</summary>
+    public Node? gameOverPanel;
+    public Label? gameOverText;
     /// <summary>How fast a packed item flies to its bag, in canvas units per second.</summary>
     public float flySpeed = 1500;
 
@@ -41,7 +45,6 @@ public sealed partial class CatchGameManager : TaskScene
 
     private bool _started, _ended;
     private RoutineHandle? _nextStart;
-    private Action<GameManager>? _save;
 
     /// <summary>The record's values once the task is over; null before.</summary>
     public (float AverageT, int Attempts, float Duration)? Result { get; private set; }
@@ -64,6 +67,7 @@ public sealed partial class CatchGameManager : TaskScene
 
     private IEnumerator Countdown()
     {
+        timer.Node.Parent?.Show();
         timer.Node.Show();
         foreach (var n in new[] { "3", "2", "1" })
         {
@@ -71,6 +75,7 @@ public sealed partial class CatchGameManager : TaskScene
             yield return Wait.Seconds(1);
         }
         timer.Node.Hide();
+        timer.Node.Parent?.Hide();
         ItemStart();
     }
 
@@ -120,18 +125,6 @@ public sealed partial class CatchGameManager : TaskScene
         if (bag1 is not null && pos1 is not null) bag1.WorldPosition = pos1.WorldPosition;
         if (bag2 is not null && pos2 is not null) bag2.WorldPosition = pos2.WorldPosition;
         Log.Info("Bags moved to their places");
-    }
-
-    /// <summary>Hands the result to the story; "FadeAndLoad" calls it after its fade. Only the first call after the end counts.</summary>
-    public void LoadStory()
-    {
-        if (HasEnded) return;
-        if (_save is null)
-        {
-            Log.Warning("the packing task is not over yet; it does not go back to the story");
-            return;
-        }
-        EndTask(null, _save, gm => gm.fromPacking = true);
     }
 
     private BagScript BagOf(BagTypes type) => type switch

@@ -29,7 +29,7 @@ public sealed class PackingPlayer : IScenePlayer
     public string? Act(AutoPilot pilot)
     {
         var ui = pilot.Ui;
-        if (ui.Shown("Canvas/Dialog") is not null) return ui.Press("Canvas/Dialog/Start", "read the instructions and pressed Start");
+        if (ui.Shown("Canvas/Intro") is not null) return ui.Press("Canvas/Intro/Start", "read the instructions and pressed Start");
         var item = OnBelt(ui);
         var now = pilot.Engine.Time.TimeSinceStart;
         if (!ReferenceEquals(item, _watching))

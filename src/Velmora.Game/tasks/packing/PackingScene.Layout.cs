@@ -9,13 +9,14 @@ namespace Velmora.Game.Tasks.Packing;
 // The belt, the bags and the items, laid out on the 1080 × 1920 canvas.
 public static partial class PackingScene
 {
-    public const float BeltY = 820, BagY = 1290, ItemSide = 170;
+    public const float BeltY = 820, BagY = 1290, ItemSide = 190;
     // items start just off screen; each end point lies beyond the other side's start, so no item starts on one
     public const float StartLeft = -150, StartRight = 1230, EndRight = 1380, EndLeft = -300, Middle = 540;
     private static readonly float[] BagX = [200, 540, 880];
 
     private static readonly Color Night = Color.Hex("#1F2A44"), Cream = Color.Hex("#FFF4E0"), Coral = Color.Hex("#E85D4A"),
         Sun = Color.Hex("#F6BD60");
+    private static readonly TaskTheme Theme = new(Night, Sun, Cream);
 
     internal static readonly (BagTypes Type, string Caption, Color Tint)[] Bags =
     [
@@ -28,7 +29,7 @@ public static partial class PackingScene
 
     private static void Header(Node canvas)
     {
-        Ui.Panel(canvas, "HeaderBack", At(540, 170), At(1000, 230), Night with { A = 0.92f });
+        Ui.Panel(canvas, "HeaderBack", At(540, 170), At(1000, 230), Night);
         Ui.Panel(canvas, "HeaderRule", At(540, 287), At(1000, 6), Sun);
         Ui.Label(canvas, "Title", "<b>Pack the bags</b>", At(540, 120), At(940, 80), 62, TextAlign.Center, Sun);
         Ui.Label(canvas, "Hint", "Tap the right bag before the item reaches the red line.",
@@ -61,7 +62,7 @@ public static partial class PackingScene
     {
         var row = Ui.Group(canvas, "Bags", Vector2.Zero, Velmora.Engine.Engine.CanvasSize);
         row.Pivot = Vector2.Zero;
-        Ui.Panel(row, "Floor", At(540, BagY + 40), At(1040, 420), Night with { A = 0.78f });
+        Ui.Panel(row, "Floor", At(540, BagY + 30), At(1040, 380), Night);
         var bags = new List<(BagScript, Button)>();
         for (var i = 0; i < Bags.Length; i++)
         {
@@ -110,18 +111,5 @@ public static partial class PackingScene
         var item = node.AddComponent<ItemScript>(i => { i.bagType = type; i.speed = content.Speed; });
         node.Hide();
         return item;
-    }
-
-    private static (Node Card, Button Start) Instructions(Node canvas)
-    {
-        var card = Ui.Panel(canvas, "Dialog", At(540, 1735), At(1000, 350), Night).Node;
-        Ui.Panel(card, "Rule", At(0, -172), At(1000, 6), Sun);
-        Ui.Label(card, "Heading", "<b>How to play</b>", At(0, -120), At(920, 64), 48, TextAlign.Center, Sun);
-        Ui.Label(card, "Body",
-            "Clothes, food and gadgets come along the belt from either side. Tap the bag each one belongs in " +
-            "before it reaches the red line. A wrong bag or a late tap sends the item round again.",
-            At(0, -10), At(920, 160), 32, TextAlign.Center, Cream);
-        var start = Ui.Button(card, "Start", "Start", At(0, 118), At(400, 96), fontSize: 46, color: Sun, textColor: Night);
-        return (card, start);
     }
 }
