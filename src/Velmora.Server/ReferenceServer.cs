@@ -48,6 +48,7 @@ public static class ReferenceServer
         ScoreEndpoints.Map(app, context);
         UploadEndpoints.Map(app, context);
         AptitudeEndpoints.Map(app, context);
+        Admin.AdminSite.Map(app, context, options);
         app.MapFallback(() => Replies.NotFound());
 
         try
@@ -61,8 +62,8 @@ public static class ReferenceServer
             throw;
         }
         var address = app.Urls.First();
-        log.LogInformation("listening on {Address} with {Records} script records and {Bundles} bundles",
-            address, context.Script.Count(), context.Bundles.All.Count());
+        log.LogInformation("listening on {Address} with {Records} script records and {Bundles} bundles; records in {Kind} at {Location}",
+            address, context.Script.Count(), context.Bundles.All.Count(), context.Database.Kind, context.Database.Location);
         return new RunningServer(app, context, new Uri(address.Replace("//[::]", "//localhost").Replace("//0.0.0.0", "//127.0.0.1")));
     }
 

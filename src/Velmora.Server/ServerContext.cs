@@ -17,12 +17,14 @@ internal sealed class ServerContext
         ApiKey = new Secret(options.ApiKey);
         AccessToken = new Secret(options.AccessToken);
         MailerKey = new Secret(options.MailerKey);
-        PhotoFolder = Path.Combine(options.DataFolder, "photos");
-        Database = new Database(options.DataFolder);
-        Script = new ScriptRecords(Database);
+        if (options.ScriptRefreshSeconds is not (> 0 and < 86_400)) throw new ArgumentException("ScriptRefreshSeconds must be above 0 and below a day");
+        PhotoFolder = Path.GetFullPath(options.PhotoFolder.Length > 0 ? options.PhotoFolder : Path.Combine(options.DataFolder, "photos"));
+        Database = IDatabase.Create(options.ConnectionString, options.DataFolder);
+        Script = new ScriptRecords(Database, TimeSpan.FromSeconds(options.ScriptRefreshSeconds));
         Invites = new Invites(Database);
         Results = new Results(Database);
         Outbox = new Outbox(Database);
+        Admins = new Admins(Database);
         Bundles = BundleCatalog.Load(options.ContentFolder);
         Logos = new Logos(options.ContentFolder);
     }
@@ -33,18 +35,19 @@ internal sealed class ServerContext
     public Secret AccessToken { get; }
     public Secret MailerKey { get; }
     public string PhotoFolder { get; }
-    public Database Database { get; }
+    public IDatabase Database { get; }
     public ScriptRecords Script { get; }
     public Invites Invites { get; }
     public Results Results { get; }
     public Outbox Outbox { get; }
+    public Admins Admins { get; }
     public BundleCatalog Bundles { get; }
     public Logos Logos { get; }
 
     /// <summary>Schema, script content and demo invites: everything a start must bring up to date.</summary>
     public void Prepare(ServerOptions options)
     {
-        Database.EnsureSchema();
+        Database.Migrate();
         Directory.CreateDirectory(PhotoFolder);
         Script.ReplaceAll(ScriptContent.Load(options.ContentFolder));
         foreach (var seed in options.DemoInvites) InviteWriter.Write(this, seed);

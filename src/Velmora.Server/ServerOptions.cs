@@ -10,6 +10,21 @@ public sealed class ServerOptions
     /// <summary>Holds the SQLite database and the uploaded photos; created when missing.</summary>
     public string DataFolder { get; set; } = "";
 
+    /// <summary>
+    /// Where the records are kept: empty for SQLite in the data folder, "Data Source=FILE" for another SQLite file,
+    /// "Host=…;Database=…;Username=…;Password=…" for PostgreSQL, which several server processes can share.
+    /// </summary>
+    public string ConnectionString { get; set; } = "";
+
+    /// <summary>Where uploaded photos go; empty for photos/ in the data folder. Processes sharing a database share this folder too.</summary>
+    public string PhotoFolder { get; set; } = "";
+
+    /// <summary>How often, at most, a process looks whether another one has replaced the script.</summary>
+    public double ScriptRefreshSeconds { get; set; } = 2;
+
+    /// <summary>Marks the results site's cookies Secure even on plain http, for a server behind a balancer that ends TLS.</summary>
+    public bool AdminSecureCookie { get; set; }
+
     /// <summary>The folder holding script/, bundles/ and server/.</summary>
     public string ContentFolder { get; set; } = "";
 

@@ -8,7 +8,7 @@ internal sealed record ServerRecords(IReadOnlyList<JsonElement> Submissions, IRe
 {
     public static ServerRecords Read(string appDataFolder)
     {
-        var database = new Database(Path.Combine(appDataFolder, "server"));
+        var database = SqliteDatabase.InFolder(Path.Combine(appDataFolder, "server"));
         try
         {
             var results = new Results(database);

@@ -16,6 +16,8 @@ internal static class Commands
           invite reset --email EMAIL                   let a used invite be taken again
           results list                                 list every submission
           results export --format json|csv [--output FILE]
+          admin add --user NAME                        add a results site administrator, or set a new password;
+                                                       the password is asked, or read as one line from standard input
         settings: velmora-server.json beside the program, then VELMORA_Server__<Name> variables
         """;
 
@@ -27,9 +29,12 @@ internal static class Commands
         ["invite reset"] = ["email"],
         ["results list"] = [],
         ["results export"] = ["format", "output"],
+        ["admin add"] = ["user"],
     };
 
-    public static async Task<int> RunAsync(string[] args, TextWriter stdout, TextWriter stderr, CancellationToken stop, string? baseDirectory = null)
+    /// <param name="stdin">Where a password is read from; null asks for it on the terminal without showing it.</param>
+    public static async Task<int> RunAsync(string[] args, TextWriter stdout, TextWriter stderr, CancellationToken stop, string? baseDirectory = null,
+        TextReader? stdin = null)
     {
         var parsed = Arguments.Parse(args);
         var command = parsed is null ? null : string.Join(' ', parsed.Words);
@@ -62,6 +67,7 @@ internal static class Commands
                 case "invite add": return AddInvite(parsed, options, stdout, stderr);
                 case "invite list": return ListInvites(options, stdout);
                 case "invite reset": return ResetInvite(parsed, options, stdout, stderr);
+                case "admin add": return AddAdmin(parsed, options, stdout, stderr, stdin);
                 case "results list": return ListResults(options, stdout);
                 default:
                     var format = parsed.One("format");
@@ -91,7 +97,7 @@ internal static class Commands
     private static ServerContext Open(ServerOptions options)
     {
         var context = new ServerContext(options, NullLogger.Instance);
-        context.Database.EnsureSchema();
+        context.Database.Migrate();
         return context;
     }
 
@@ -119,6 +125,39 @@ internal static class Commands
             InviteWriter.Write(context, seed);
             stdout.WriteLine($"invite {Invites.Key(email)} assessment {seed.AssessmentId}"
                 + (seed.AptitudeInviteId.Length > 0 ? $" aptitude invite {seed.AptitudeInviteId}" : ""));
+            return 0;
+        }
+        finally
+        {
+            context.Database.Release();
+        }
+    }
+
+    private static int AddAdmin(Arguments args, ServerOptions options, TextWriter stdout, TextWriter stderr, TextReader? stdin)
+    {
+        if (args.One("user") is not { } user) return Fail(stderr, "admin add needs --user");
+        if (!Admin.AdminNames.IsValid(user))
+        {
+            stderr.WriteLine("a user name is 1 to 64 letters, digits, '.', '-', '_' or '@'");
+            return 1;
+        }
+        var password = stdin is not null ? stdin.ReadLine() : PasswordPrompt.Ask(stderr);
+        if (password is null)
+        {
+            stderr.WriteLine("no password given");
+            return 1;
+        }
+        if (password.Length < Admin.PasswordHash.MinLength)
+        {
+            stderr.WriteLine($"a password needs at least {Admin.PasswordHash.MinLength} characters");
+            return 1;
+        }
+        var hash = Admin.PasswordHash.Create(password);
+        var context = Open(options);
+        try
+        {
+            var added = context.Admins.SetPassword(user, hash);
+            stdout.WriteLine(added ? $"administrator {user} added" : $"administrator {user} has a new password; their sessions are ended");
             return 0;
         }
         finally

@@ -8,6 +8,7 @@ internal static class Program
         var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
         AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
-        return await Commands.RunAsync(args, Console.Out, Console.Error, stop.Token);
+        // a password for "admin add" comes from a pipe when there is one, else it is asked for on the terminal
+        return await Commands.RunAsync(args, Console.Out, Console.Error, stop.Token, stdin: Console.IsInputRedirected ? Console.In : null);
     }
 }

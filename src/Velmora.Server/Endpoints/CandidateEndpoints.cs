@@ -47,6 +47,7 @@ internal static class CandidateEndpoints
             // Told only to someone who knows the code; `invite reset` opens it again.
             if (context.Invites.IsUsed(invite))
                 return Replies.Object(new { res_code = 0, res_msg = UsedMessage });
+            context.Invites.MarkStarted(invite.Email);
             return Replies.Object(new
             {
                 res_code = 1,

@@ -15,42 +15,47 @@ internal sealed class InviteRow
     public string CreatedAt { get; set; } = "";
     /// <summary>Submissions up to this id no longer count against the invite (see <see cref="Invites.Reopen"/>).</summary>
     public long ReopenedAfter { get; set; }
+    /// <summary>When the invite was first verified, empty until then.</summary>
+    public string StartedAt { get; set; } = "";
 }
 
 internal sealed record AptitudeGameRow(string GameId, string GameName);
 
 /// <summary>Candidate invites and the aptitude game list each one may carry.</summary>
-internal sealed class Invites(Database database)
+internal sealed class Invites(IDatabase database)
 {
     /// <summary>E-mail addresses are matched without regard to case; the app sends them as typed.</summary>
     public static string Key(string email) => email.ToLowerInvariant();
 
     public void Upsert(InviteRow invite, IReadOnlyList<AptitudeGameRow> games)
     {
-        using var db = database.Open();
-        using var tx = db.BeginTransaction();
         invite.Email = Key(invite.Email);
-        if (invite.CreatedAt.Length == 0) invite.CreatedAt = Database.Now();
-        // An upsert rather than a replace, so rewriting an invite (the demo ones at every start) keeps it reopened.
-        db.Execute("""
-            INSERT INTO invites(email, code, assessment_id, company_name, company_logo, image_name,
-                game_id, aptitude_invite_id, created_at)
-            VALUES (@Email, @Code, @AssessmentId, @CompanyName, @CompanyLogo, @ImageName,
-                @GameId, @AptitudeInviteId, @CreatedAt)
-            ON CONFLICT(email) DO UPDATE SET code = excluded.code, assessment_id = excluded.assessment_id,
-                company_name = excluded.company_name, company_logo = excluded.company_logo, image_name = excluded.image_name,
-                game_id = excluded.game_id, aptitude_invite_id = excluded.aptitude_invite_id, created_at = excluded.created_at
-            """, invite, tx);
-        if (invite.AptitudeInviteId.Length > 0)
+        if (invite.CreatedAt.Length == 0) invite.CreatedAt = Clock.Now();
+        database.Write((db, tx) =>
         {
-            db.Execute("DELETE FROM aptitude_invite_games WHERE invite_id = @id", new { id = invite.AptitudeInviteId }, tx);
-            for (var i = 0; i < games.Count; i++)
-                db.Execute("""
-                    INSERT INTO aptitude_invite_games(invite_id, position, game_id, game_name)
-                    VALUES (@invite, @position, @gameId, @gameName)
-                    """, new { invite = invite.AptitudeInviteId, position = i, gameId = games[i].GameId, gameName = games[i].GameName }, tx);
-        }
-        tx.Commit();
+            // An upsert rather than a replace, so rewriting an invite (the demo ones at every start) keeps it reopened;
+            // moving it to another assessment makes it not started again.
+            db.Execute("""
+                INSERT INTO invites(email, code, assessment_id, company_name, company_logo, image_name,
+                    game_id, aptitude_invite_id, created_at)
+                VALUES (@Email, @Code, @AssessmentId, @CompanyName, @CompanyLogo, @ImageName,
+                    @GameId, @AptitudeInviteId, @CreatedAt)
+                ON CONFLICT(email) DO UPDATE SET code = excluded.code, assessment_id = excluded.assessment_id,
+                    company_name = excluded.company_name, company_logo = excluded.company_logo, image_name = excluded.image_name,
+                    game_id = excluded.game_id, aptitude_invite_id = excluded.aptitude_invite_id, created_at = excluded.created_at,
+                    started_at = CASE WHEN invites.assessment_id = excluded.assessment_id THEN invites.started_at ELSE '' END
+                """, invite, tx);
+            if (invite.AptitudeInviteId.Length > 0)
+            {
+                db.Execute("DELETE FROM aptitude_invite_games WHERE invite_id = @id", new { id = invite.AptitudeInviteId }, tx);
+                for (var i = 0; i < games.Count; i++)
+                    db.Execute("""
+                        INSERT INTO aptitude_invite_games(invite_id, position, game_id, game_name)
+                        VALUES (@invite, @position, @gameId, @gameName)
+                        """, new { invite = invite.AptitudeInviteId, position = (long)i, gameId = games[i].GameId, gameName = games[i].GameName }, tx);
+            }
+            return 0;
+        });
     }
 
     public InviteRow? Find(string email)
@@ -69,14 +74,41 @@ internal sealed class Invites(Database database)
     }
 
     /// <summary>Lets the invite be taken again; its earlier submissions stay stored. False when there is no such invite.</summary>
-    public bool Reopen(string email) => database.Write(db => db.Execute(
-        "UPDATE invites SET reopened_after = (SELECT COALESCE(MAX(id), 0) FROM submissions) WHERE email = @email",
-        new { email = Key(email) }) > 0);
+    public bool Reopen(string email) => database.Write((db, tx) => db.Execute(
+        "UPDATE invites SET reopened_after = (SELECT COALESCE(MAX(id), 0) FROM submissions), started_at = '' WHERE email = @email",
+        new { email = Key(email) }, tx) > 0);
+
+    /// <summary>Notes the first verification; later ones keep the first time.</summary>
+    public void MarkStarted(string email) => database.Write((db, tx) => db.Execute(
+        "UPDATE invites SET started_at = @at WHERE email = @email AND started_at = ''",
+        new { email = Key(email), at = Clock.Now() }, tx));
+
+    /// <summary>Removes the invite and its aptitude game list; what the candidate sent stays stored. False when there is none.</summary>
+    public bool Delete(string email) => database.Write((db, tx) =>
+    {
+        var invite = db.QuerySingleOrDefault<InviteRow>("SELECT * FROM invites WHERE email = @email", new { email = Key(email) }, tx);
+        if (invite is null) return false;
+        db.Execute("DELETE FROM invites WHERE email = @email", new { email = invite.Email }, tx);
+        if (invite.AptitudeInviteId.Length > 0)
+            db.Execute("""
+                DELETE FROM aptitude_invite_games WHERE invite_id = @id
+                AND NOT EXISTS (SELECT 1 FROM invites WHERE aptitude_invite_id = @id)
+                """, new { id = invite.AptitudeInviteId }, tx);
+        return true;
+    });
 
     public IReadOnlyList<InviteRow> All()
     {
         using var db = database.Open();
         return db.Query<InviteRow>("SELECT * FROM invites ORDER BY created_at, email").AsList();
+    }
+
+    /// <summary>How many games each aptitude invite id lists.</summary>
+    public IReadOnlyDictionary<string, int> AptitudeGameCounts()
+    {
+        using var db = database.Open();
+        return db.Query<(string InviteId, long Games)>("SELECT invite_id, COUNT(*) FROM aptitude_invite_games GROUP BY invite_id")
+            .ToDictionary(r => r.InviteId, r => (int)r.Games);
     }
 
     /// <summary>Null when no invite carries this aptitude invite id.</summary>

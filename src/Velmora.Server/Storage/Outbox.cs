@@ -16,15 +16,15 @@ internal sealed class MailRow
 }
 
 /// <summary>Mails the relays accepted; nothing is ever delivered from here.</summary>
-internal sealed class Outbox(Database database)
+internal sealed class Outbox(IDatabase database)
 {
     public void Add(MailRow mail)
     {
-        mail.ReceivedAt = Database.Now();
-        database.Write(db => db.Execute("""
+        mail.ReceivedAt = Clock.Now();
+        database.Write((db, tx) => db.Execute("""
             INSERT INTO outbox(received_at, channel, sender, recipients, subject, body)
             VALUES (@ReceivedAt, @Channel, @Sender, @Recipients, @Subject, @Body)
-            """, mail));
+            """, mail, tx));
     }
 
     public IReadOnlyList<MailRow> All()

@@ -37,22 +37,22 @@ internal sealed class AptitudeReportRow
 }
 
 /// <summary>What candidates send back: submissions, photos and aptitude score reports.</summary>
-internal sealed class Results(Database database)
+internal sealed class Results(IDatabase database)
 {
     /// <summary>Stores a submission once per key: a post repeating a stored key gets the first one's id and stores nothing.</summary>
+    /// <remarks>The unique index decides, so two posts with one key racing on two server processes still store one.</remarks>
     public (long Id, bool Stored) AddSubmission(string email, string assessmentId, string gameId, string json, string? key = null)
     {
-        return database.Write(db =>
+        return database.Write((db, tx) =>
         {
-            // The check and the insert share the write gate, so two posts with one key cannot both insert.
-            if (key is not null && db.ExecuteScalar<long?>("SELECT id FROM submissions WHERE idempotency_key = @key", new { key }) is { } first)
-                return (first, false);
-            var id = db.ExecuteScalar<long>("""
+            var id = db.ExecuteScalar<long?>("""
                 INSERT INTO submissions(received_at, email, assessment_id, game_id, json, idempotency_key)
-                VALUES (@at, @email, @assessmentId, @gameId, @json, @key);
-                SELECT last_insert_rowid();
-                """, new { at = Database.Now(), email = Invites.Key(email), assessmentId, gameId, json, key });
-            return (id, true);
+                VALUES (@at, @email, @assessmentId, @gameId, @json, @key)
+                ON CONFLICT (idempotency_key) WHERE idempotency_key IS NOT NULL DO NOTHING
+                RETURNING id
+                """, new { at = Clock.Now(), email = Invites.Key(email), assessmentId, gameId, json, key }, tx);
+            if (id is { } stored) return (stored, true);
+            return (db.ExecuteScalar<long>("SELECT id FROM submissions WHERE idempotency_key = @key", new { key }, tx), false);
         });
     }
 
@@ -66,10 +66,26 @@ internal sealed class Results(Database database)
             """, new { email = Invites.Key(email) }) > 0;
     }
 
-    public IReadOnlyList<SubmissionRow> Submissions()
+    /// <summary>Every submission in arrival order, or those of one assessment.</summary>
+    public IReadOnlyList<SubmissionRow> Submissions(string? assessmentId = null)
     {
         using var db = database.Open();
-        return db.Query<SubmissionRow>("SELECT * FROM submissions ORDER BY id").AsList();
+        return assessmentId is null
+            ? db.Query<SubmissionRow>("SELECT * FROM submissions ORDER BY id").AsList()
+            : db.Query<SubmissionRow>("SELECT * FROM submissions WHERE assessment_id = @assessmentId ORDER BY id", new { assessmentId }).AsList();
+    }
+
+    public SubmissionRow? FindSubmission(long id)
+    {
+        using var db = database.Open();
+        return db.QuerySingleOrDefault<SubmissionRow>("SELECT * FROM submissions WHERE id = @id", new { id });
+    }
+
+    /// <summary>Who sent what and when, without the stored texts: enough for the invite list.</summary>
+    public IReadOnlyList<SubmissionRow> SubmissionHeads()
+    {
+        using var db = database.Open();
+        return db.Query<SubmissionRow>("SELECT id, received_at, email, assessment_id, game_id FROM submissions ORDER BY id").AsList();
     }
 
     /// <summary>The photo stored under this upload key, or null.</summary>
@@ -82,38 +98,49 @@ internal sealed class Results(Database database)
     /// <summary>Stores the photo once per key; returns the row that holds the key (another when two uploads raced).</summary>
     public PhotoRow AddPhoto(PhotoRow photo)
     {
-        photo.ReceivedAt = Database.Now();
+        photo.ReceivedAt = Clock.Now();
         photo.Email = Invites.Key(photo.Email);
-        return database.Write(db =>
+        return database.Write((db, tx) =>
         {
-            if (photo.IdempotencyKey is { } key
-                && db.QuerySingleOrDefault<PhotoRow>("SELECT * FROM photos WHERE idempotency_key = @key", new { key }) is { } first)
-                return first;
-            db.Execute("""
+            // the unique index decides, so two uploads with one key racing on two server processes still store one
+            var inserted = db.QuerySingleOrDefault<PhotoRow>("""
                 INSERT INTO photos(received_at, email, assessment_id, original_name, stored_name, size, etag, idempotency_key)
                 VALUES (@ReceivedAt, @Email, @AssessmentId, @OriginalName, @StoredName, @Size, @Etag, @IdempotencyKey)
-                """, photo);
-            return photo;
+                ON CONFLICT (idempotency_key) WHERE idempotency_key IS NOT NULL DO NOTHING
+                RETURNING *
+                """, photo, tx);
+            return inserted ?? db.QuerySingle<PhotoRow>("SELECT * FROM photos WHERE idempotency_key = @key", new { key = photo.IdempotencyKey }, tx);
         });
     }
 
-    public IReadOnlyList<PhotoRow> Photos()
+    public IReadOnlyList<PhotoRow> Photos(string? email = null)
     {
         using var db = database.Open();
-        return db.Query<PhotoRow>("SELECT * FROM photos ORDER BY id").AsList();
+        return email is null
+            ? db.Query<PhotoRow>("SELECT * FROM photos ORDER BY id").AsList()
+            : db.Query<PhotoRow>("SELECT * FROM photos WHERE email = @email ORDER BY id", new { email = Invites.Key(email) }).AsList();
+    }
+
+    /// <summary>The photo the upload stored under this file name, or null.</summary>
+    public PhotoRow? PhotoNamed(string storedName)
+    {
+        using var db = database.Open();
+        return db.QueryFirstOrDefault<PhotoRow>("SELECT * FROM photos WHERE stored_name = @storedName", new { storedName });
     }
 
     public void AddAptitudeReport(string email, string assessmentId, string status, string json)
     {
-        database.Write(db => db.Execute("""
+        database.Write((db, tx) => db.Execute("""
             INSERT INTO aptitude_reports(received_at, email, assessment_id, status, json)
             VALUES (@at, @email, @assessmentId, @status, @json)
-            """, new { at = Database.Now(), email = Invites.Key(email), assessmentId, status, json }));
+            """, new { at = Clock.Now(), email = Invites.Key(email), assessmentId, status, json }, tx));
     }
 
-    public IReadOnlyList<AptitudeReportRow> AptitudeReports()
+    public IReadOnlyList<AptitudeReportRow> AptitudeReports(string? email = null)
     {
         using var db = database.Open();
-        return db.Query<AptitudeReportRow>("SELECT * FROM aptitude_reports ORDER BY id").AsList();
+        return email is null
+            ? db.Query<AptitudeReportRow>("SELECT * FROM aptitude_reports ORDER BY id").AsList()
+            : db.Query<AptitudeReportRow>("SELECT * FROM aptitude_reports WHERE email = @email ORDER BY id", new { email = Invites.Key(email) }).AsList();
     }
 }
