@@ -93,7 +93,7 @@ public sealed class ScriptDownloadBench : IBenchmark
         });
         var gm = GameManager.Create(host.Engine, new GameConfig { ServerBaseAddress = baseAddress, ApiKey = ServerOptions.DefaultApiKey });
         var screen = new DoneScreen();
-        GameManager.LoginScreen = screen;
+        gm.LoginScreen = screen;
         host.Step();
         gm.isConnected = true; // the probe's timing is not part of the measurement
 
@@ -102,7 +102,6 @@ public sealed class ScriptDownloadBench : IBenchmark
         if (!host.RunUntilReal(() => screen.Done, 120, sleepMs: 0)) throw new TimeoutException("download did not finish");
         watch.Stop();
         if (!screen.Ok) throw new InvalidOperationException("download failed");
-        GameManager.LoginScreen = null;
         return watch.Elapsed.TotalSeconds;
     }
 

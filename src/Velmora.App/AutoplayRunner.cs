@@ -87,7 +87,7 @@ internal static class AutoplayRunner
 
     private static int Report(Velmora.Engine.Engine engine, AutoPilot pilot, Stopwatch wall)
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(engine);
         var confirmed = gm?.SubmissionConfirmed == true;
         var dataSent = engine.Settings.GetInt(SettingsKeys.DataSent) == 1;
         var line = $"autoplay: steps played {pilot.StepsPlayed}, submission {(confirmed ? "confirmed" : "not confirmed")}, " +

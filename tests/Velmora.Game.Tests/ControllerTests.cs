@@ -20,9 +20,9 @@ public class ControllerTests
         g.Host.Load("WithController");
         g.Step();
 
-        Assert.Same(first, GameManager.Instance);
-        Assert.NotSame(first, GameManager.newinstance);
-        Assert.True(GameManager.newinstance!.IsDestroyed);
+        Assert.Same(first, GameManager.Of(g.Engine));
+        Assert.NotSame(first, first.newinstance);
+        Assert.True(first.newinstance!.IsDestroyed);
         Assert.Null(g.Engine.ActiveScene!.Find("controller"));
         Assert.Equal(5, first.currentGameSequence);
         Assert.Single(g.Engine.FindObjectsOfType<GameManager>());
@@ -40,6 +40,25 @@ public class ControllerTests
         Assert.False(g.Game.IsDestroyed);
         Assert.True(g.Game.Node.Persistent);
         Assert.True(g.Platform.KeepScreenAwake);
+    }
+
+    [Fact]
+    public void Two_engines_in_one_process_each_reach_only_their_own_controller_and_screens()
+    {
+        using var b = new GameHarness("http://127.0.0.1:9");
+        using (var a = new GameHarness("http://127.0.0.1:9"))
+        {
+            Assert.NotSame(a.Game, b.Game);
+            Assert.Same(a.Game, GameManager.Of(a.Engine));
+            Assert.Same(b.Game, GameManager.Of(b.Engine));
+            Assert.Same(a.Login, a.Game.LoginScreen);
+            Assert.Same(b.Login, b.Game.LoginScreen);
+
+            // a controller created on one engine leaves the other's alone
+            Assert.Same(a.Game, GameManager.Create(a.Engine, a.Config));
+            Assert.False(b.Game.IsDestroyed);
+        }
+        Assert.Same(b.Game, GameManager.Of(b.Engine));
     }
 
     [Fact]

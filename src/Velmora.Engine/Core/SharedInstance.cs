@@ -21,4 +21,12 @@ public static class SharedInstance
 
     public static T? Get<T>(Engine engine) where T : Component =>
         engine.SharedInstances.TryGetValue(typeof(T), out var c) && !c.IsDestroyed ? (T)c : null;
+
+    /// <summary>The live shared instance that is a <typeparamref name="T"/> (an interface it implements), or null.</summary>
+    public static T? Find<T>(Engine engine) where T : class
+    {
+        foreach (var c in engine.SharedInstances.Values)
+            if (!c.IsDestroyed && c is T found) return found;
+        return null;
+    }
 }

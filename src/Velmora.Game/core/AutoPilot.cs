@@ -46,7 +46,7 @@ public sealed class AutoPilot
     public void Tick()
     {
         // a step counts once the candidate has been on it past the sign-in; a skipped step is never on screen
-        if (GameManager.HasInstance && GameManager.Instance is { gamedata: not null } gm
+        if (GameManager.Of(Engine) is { gamedata: not null } gm
             && Engine.ActiveScene?.Name is { } on && on != SceneNames.Splash && on != SceneNames.LoginScreen)
             _stepsSeen.Add(gm.currentGameSequence);
         if (Engine.Time.TimeSinceStart < _nextActionAt) return;
@@ -79,5 +79,5 @@ public sealed class AutoPilot
     }
 
     /// <summary>The run is over when the candidate has seen the final screen with the results sent.</summary>
-    public bool Finished => Engine.Settings.GetInt(SettingsKeys.DataSent) == 1 && GameManager.Instance is { } gm && gm.SubmissionConfirmed;
+    public bool Finished => Engine.Settings.GetInt(SettingsKeys.DataSent) == 1 && GameManager.Of(Engine) is { } gm && gm.SubmissionConfirmed;
 }

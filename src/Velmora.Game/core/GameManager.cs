@@ -8,46 +8,44 @@ namespace Velmora.Game;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    private static GameManager? _instance;
-    private static ILoginScreen? _loginScreen;
-    private static IStoryPlayer? _storyPlayer;
+    private ILoginScreen? _loginScreen;
+    private IStoryPlayer? _storyPlayer;
+    private IAptitudeController? _aptitudeController;
+    private bool _shared;
 
-    /// <summary>The shared controller; a copy attached to another engine (a finished run) does not count.</summary>
-    public static GameManager Instance => _instance!;
-    internal static bool HasInstance => _instance is not null;
+    /// <summary>The shared controller of this engine, or null when it has none (a scene opened on its own).</summary>
+    public static GameManager? Of(Velmora.Engine.Engine engine) => SharedInstance.Get<GameManager>(engine);
 
-    /// <summary>The controller of this engine, or null when it has none (a scene opened on its own).</summary>
-    public static GameManager? Of(Velmora.Engine.Engine engine) =>
-        _instance is { IsDestroyed: false } gm && gm.Engine == engine ? gm : null;
+    /// <summary>The shared controller of this engine; a screen that cannot work without one asks here.</summary>
+    public static GameManager From(Velmora.Engine.Engine engine) =>
+        Of(engine) ?? throw new InvalidOperationException("this engine has no GameManager");
 
-    /// <summary>Every controller at its creation, the shared one or a copy about to destroy itself.</summary>
-    public static GameManager? newinstance;
+    /// <summary>The last controller created on this engine, the shared one or a copy that destroyed itself.</summary>
+    public GameManager? newinstance;
 
-    /// <summary>Set by the login screen when it wakes.</summary>
-    public static ILoginScreen? LoginScreen
+    /// <summary>Set by the login screen when it wakes; otherwise the engine's login screen, if one is up.</summary>
+    public ILoginScreen? LoginScreen
     {
-        get => Alive(_loginScreen);
+        get => Alive(_loginScreen) ?? SharedInstance.Get<LoginManager>(Engine);
         set => _loginScreen = value;
     }
 
-    /// <summary>Set by the story scene's player when it wakes.</summary>
-    public static IStoryPlayer? StoryPlayer
+    /// <summary>Set by the story scene's player when it wakes; otherwise the engine's story player, if one is up.</summary>
+    public IStoryPlayer? StoryPlayer
     {
-        get => Alive(_storyPlayer);
+        get => Alive(_storyPlayer) ?? SharedInstance.Get<StoryManager>(Engine);
         set => _storyPlayer = value;
+    }
+
+    /// <summary>The aptitude controller: one set here, or the engine's shared instance that is one.</summary>
+    public IAptitudeController? AptitudeController
+    {
+        get => Alive(_aptitudeController) ?? SharedInstance.Find<IAptitudeController>(Engine);
+        set => _aptitudeController = value;
     }
 
     // a screen registered by a component is gone with its scene
     private static T? Alive<T>(T? screen) where T : class => screen is Component { IsDestroyed: true } ? null : screen;
-
-    /// <summary>Forgets the shared controller and the registered screens (a fresh engine, a test).</summary>
-    internal static void ResetShared()
-    {
-        _instance = null;
-        newinstance = null;
-        _loginScreen = null;
-        _storyPlayer = null;
-    }
 
     /// <summary>Configuration; set before the component wakes (see <see cref="Create"/>).</summary>
     public GameConfig Config { get; set; } = new();
@@ -145,25 +143,24 @@ public sealed partial class GameManager : Component
         foreach (var secret in config.Secrets) engine.Log.RegisterSecret(secret);
         var node = engine.CreatePersistent(nameof(GameManager));
         node.AddComponent<GameManager>(gm => gm.Config = config);
-        return Instance;
+        return From(engine);
     }
 
     protected override void Awake()
     {
-        newinstance = this;
         foreach (var secret in Config.Secrets) Log.RegisterSecret(secret);
         SetEndpoints(new ServerEndpoints(Config.ServerBaseAddress));
 
-        if (_instance is null || _instance.IsDestroyed || _instance.Engine != Engine)
+        // one per engine: a copy that a later scene brings along destroys its own object
+        if (!SharedInstance.Claim(this))
         {
-            _instance = this;
-            Engine.DontDestroyOnLoad(Node);
-            Engine.Quitting += OnQuitting;
+            From(Engine).newinstance = this;
+            return;
         }
-        else if (_instance != this)
-        {
-            Node.Destroy();
-        }
+        newinstance = this;
+        _shared = true;
+        Engine.DontDestroyOnLoad(Node);
+        Engine.Quitting += OnQuitting;
 
         if (!Engine.Settings.HasKey(SettingsKeys.Save))
         {
@@ -208,7 +205,7 @@ public sealed partial class GameManager : Component
 
     protected override void OnDestroy()
     {
-        if (_instance != this) return;
+        if (!_shared) return;
         Engine.Quitting -= OnQuitting;
     }
 

@@ -8,9 +8,6 @@ public sealed partial class GameManager
 {
     public const string MaintenanceMessage = "Server is down for maintenance.\nPlease try again later";
 
-    /// <summary>Set by the aptitude controller when it wakes.</summary>
-    public static IAptitudeController? AptitudeController { get; set; }
-
     private IReadOnlyDictionary<string, string> VerifyHeaders => new Dictionary<string, string>
     {
         ["api-key"] = Config.ApiKey,

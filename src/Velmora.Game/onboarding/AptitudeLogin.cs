@@ -9,21 +9,15 @@ public interface IAptitudeLogin
     void SendLoginRequest();
 }
 
-/// <summary>Where the aptitude controller registers itself when it wakes.</summary>
+/// <summary>Finds the aptitude controller: the engine's shared instance (<see cref="SharedInstance"/>) that is an <see cref="IAptitudeLogin"/>.</summary>
 public static class AptitudeLogin
 {
-    private static IAptitudeLogin? _controller;
-
-    public static IAptitudeLogin? Controller
-    {
-        get => _controller is Component { IsDestroyed: true } ? null : _controller;
-        set => _controller = value;
-    }
+    public static IAptitudeLogin? Of(Velmora.Engine.Engine engine) => SharedInstance.Find<IAptitudeLogin>(engine);
 
     /// <summary>Asks the aptitude controller to sign in; without one the request is logged and skipped.</summary>
-    internal static void SendLoginRequest(Log log)
+    internal static void SendLoginRequest(Velmora.Engine.Engine engine)
     {
-        if (Controller is { } controller) controller.SendLoginRequest();
-        else log.Warning("no aptitude controller: aptitude login skipped");
+        if (Of(engine) is { } controller) controller.SendLoginRequest();
+        else engine.Log.Warning("no aptitude controller: aptitude login skipped");
     }
 }

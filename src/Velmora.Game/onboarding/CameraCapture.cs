@@ -68,14 +68,14 @@ public sealed class CameraCapture : Component
     {
         yield return Wait.Seconds(delay);
         var camera = webCamTexture!;
-        GameManager.Instance.SaveImage(delay, fileName, camera);
+        GameManager.From(Engine).SaveImage(delay, fileName, camera);
         camera.Stop();
         CaptureFinished = true;
     }
 
     public void LoadStory()
     {
-        GameManager.Instance.fromCapture = true;
+        GameManager.From(Engine).fromCapture = true;
         Engine.Scenes.Load(SceneNames.StoryScene);
     }
 

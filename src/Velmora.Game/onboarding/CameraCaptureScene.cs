@@ -29,7 +29,7 @@ public static class CameraCaptureScene
         var dialog = NarrativeKit.CreateSayDialog(canvas, "SayDialog", new Vector2(540, 1820), growsDown: false);
 
         var capture = canvas.AddComponent<CameraCapture>(c => c.Cameras = CameraSystems.For(
-            GameManager.HasInstance && GameManager.Instance.Config.SyntheticCamera || config.SyntheticCamera, scene.Engine.Log));
+            GameManager.Of(scene.Engine)?.Config.SyntheticCamera == true || config.SyntheticCamera, scene.Engine.Log));
         preview.Capture = capture;
         var screen = canvas.AddComponent<CaptureScreen>(s =>
         {

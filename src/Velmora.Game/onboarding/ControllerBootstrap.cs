@@ -14,8 +14,7 @@ public sealed class ControllerBootstrap : Component
 
     public static GameManager Ensure(Velmora.Engine.Engine engine, GameConfig config)
     {
-        if (GameManager.HasInstance && !GameManager.Instance.IsDestroyed && GameManager.Instance.Engine == engine)
-            return GameManager.Instance;
+        if (GameManager.Of(engine) is { } existing) return existing;
         var game = GameManager.Create(engine, config);
         game.debugMode = config.DebugMode;
         return game;

@@ -52,7 +52,7 @@ public sealed partial class LoginManager
     {
         if (!string.IsNullOrEmpty(Game.AptutideGameId))
         {
-            AptitudeLogin.SendLoginRequest(Log);
+            AptitudeLogin.SendLoginRequest(Engine);
             return;
         }
         StartGame2();

@@ -133,7 +133,7 @@ public sealed partial class LoginManager
         if (!string.IsNullOrEmpty(Game.AptutideGameId))
         {
             Game.ContinueGamewithAptitude = true;
-            AptitudeLogin.SendLoginRequest(Log);
+            AptitudeLogin.SendLoginRequest(Engine);
         }
         Engine.Scenes.Load(SceneNames.StoryScene);
     }

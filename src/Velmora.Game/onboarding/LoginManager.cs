@@ -11,10 +11,8 @@ namespace Velmora.Game;
 /// </summary>
 public sealed partial class LoginManager : Component, ILoginScreen
 {
-    private static LoginManager? _instance;
-
-    /// <summary>The live login screen, or null.</summary>
-    public static LoginManager? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+    /// <summary>The engine's live login screen, or null.</summary>
+    public static LoginManager? Of(Velmora.Engine.Engine engine) => SharedInstance.Get<LoginManager>(engine);
 
     // Screen objects, bound by the scene ----------------------------------------------
     public Node loginPanel = null!, verifyPanel = null!, userPanel = null!, loadingPanel = null!;
@@ -51,15 +49,14 @@ public sealed partial class LoginManager : Component, ILoginScreen
     /// <summary>What the error dialog's OK does for the message on show.</summary>
     private Action? _errorReturn;
 
-    private static GameManager Game => GameManager.Instance;
+    private GameManager Game => GameManager.From(Engine);
     private GameConfig Config => Game.Config;
 
     protected override void Awake()
     {
         // one per engine: a copy brought along by a later load destroys itself
         if (!SharedInstance.Claim(this)) return;
-        _instance = this;
-        GameManager.LoginScreen = this;
+        Game.LoginScreen = this;
         // only the setting turns validation off
         Game.debugMode = Config.DebugMode;
     }
@@ -67,11 +64,6 @@ public sealed partial class LoginManager : Component, ILoginScreen
     protected override void OnEnable() => Engine.Scenes.SceneLoaded += OnSceneLoaded;
 
     protected override void OnDisable() => Engine.Scenes.SceneLoaded -= OnSceneLoaded;
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
 
     private void OnSceneLoaded(Scene scene)
     {

@@ -33,7 +33,7 @@ public static partial class LoginScreenScene
     {
         var dialog = NarrativeKit.CreateSayDialog(canvas, "SayDialog", new Vector2(540, 1500), growsDown: false);
         var tapCatcher = Ui.Panel(canvas, "TapCatcher", Centre, Theme.CanvasSize, Color.Clear);
-        tapCatcher.Node.AddComponent<Button>().OnClick.AddListener(() => LoginManager.Instance?.OnHandTap());
+        tapCatcher.Node.AddComponent<Button>().OnClick.AddListener(() => LoginManager.Of(canvas.Engine)?.OnHandTap());
         tapCatcher.Node.Hide();
         var tap = Ui.Label(canvas, "TapToContinue", "Tap anywhere to continue", new Vector2(540, 1640), new Vector2(900, 60), 38,
             TextAlign.Center, Theme.OnDark);
@@ -48,7 +48,7 @@ public static partial class LoginScreenScene
         var closing = Theme.Card(canvas, "ClosingPanel", new Vector2(540, 1000), new Vector2(900, 520)).Node;
         Ui.Label(closing, "Title", "<b>Thank you!</b>", new Vector2(0, -150), new Vector2(800, 90), 64, TextAlign.Center, Theme.Ink);
         Ui.Label(closing, "Text", "You're all done.", new Vector2(0, -40), new Vector2(800, 60), 40, TextAlign.Center, Theme.Muted);
-        Theme.PrimaryButton(closing, "Close", "Close", new Vector2(0, 130), new Vector2(560, 130), () => LoginManager.Instance?.QuitApplication());
+        Theme.PrimaryButton(closing, "Close", "Close", new Vector2(0, 130), new Vector2(560, 130), () => LoginManager.Of(canvas.Engine)?.QuitApplication());
         closing.Hide();
 
         var chartNode = canvas.AddChild("Flowchart", Vector2.Zero, Vector2.Zero);
@@ -68,7 +68,7 @@ public static partial class LoginScreenScene
             var written = false;
             dialog.Say(line, Guide, waitForTap: false, fadeWhenDone: false, onComplete: () => written = true);
             yield return Wait.Until(() => written);
-            if (LoginManager.Instance is not { } manager) yield break;
+            if (LoginManager.Of(dialog.Engine) is not { } manager) yield break;
             manager.SetWait();
             manager.tapToContinue.Show();
             manager.hand.Show();
@@ -77,6 +77,6 @@ public static partial class LoginScreenScene
             yield return Wait.While(manager.ShouldWait);
             tapCatcher.Hide();
         }
-        if (LoginManager.Instance is { } last) end(last);
+        if (LoginManager.Of(dialog.Engine) is { } last) end(last);
     }
 }

@@ -66,8 +66,8 @@ public static partial class LoginScreenScene
         m.Code = Theme.Input(card, "CodeIF", new Vector2(0, 15), "10 letters and digits");
         m.Privacy = Ui.Toggle(card, "PrivacyToggle", "I accept the terms and conditions", new Vector2(0, 140), new Vector2(820, 80), fontSize: 36);
         Theme.LinkButton(card, "TermsLink", "Read the terms and conditions", new Vector2(-130, 225), new Vector2(560, 60),
-            () => LoginManager.Instance?.OpenURL(config.TermsUrl), 32);
-        Theme.PrimaryButton(card, "SignIn", "Sign in", new Vector2(0, 400), new Vector2(820, 130), () => LoginManager.Instance?.SubmitLoginDetails());
+            () => LoginManager.Of(canvas.Engine)?.OpenURL(config.TermsUrl), 32);
+        Theme.PrimaryButton(card, "SignIn", "Sign in", new Vector2(0, 400), new Vector2(820, 130), () => LoginManager.Of(canvas.Engine)?.SubmitLoginDetails());
         return card;
     }
 
@@ -126,7 +126,7 @@ public static partial class LoginScreenScene
     private static Node SendFailedCard(Node canvas, LoginManagerParts m) =>
         MessageCard(canvas, "FinalPanel", "We couldn't send your results", 50,
             "Nothing is lost: your answers are safe on this computer. Check your internet connection and try again.",
-            "Retry", "Try again", () => LoginManager.Instance?.SendDataAgain());
+            "Retry", "Try again", () => LoginManager.Of(canvas.Engine)?.SendDataAgain());
 
     private static Node OfflineNotice(Node canvas, LoginManagerParts m)
     {
@@ -140,7 +140,7 @@ public static partial class LoginScreenScene
     private static Node EndCard(Node canvas, LoginManagerParts m) =>
         MessageCard(canvas, "EndPanal", "All done. Thank you!", 56,
             "Your results are with us. You can close the app now. We wish you the very best!",
-            "Close", "Close", () => LoginManager.Instance?.QuitApplication());
+            "Close", "Close", () => LoginManager.Of(canvas.Engine)?.QuitApplication());
 
     /// <summary>A centred card with a title, a few lines and one button.</summary>
     private static Node MessageCard(Node canvas, string name, string title, float titleSize, string text,

@@ -25,7 +25,7 @@ public sealed class Splash : Component
     public Node Errorbox = null!;
     public int i;
 
-    private static GameManager Game => GameManager.Instance;
+    private GameManager Game => GameManager.From(Engine);
 
     protected override void Start()
     {

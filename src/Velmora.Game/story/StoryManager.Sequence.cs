@@ -14,8 +14,8 @@ public sealed partial class StoryManager
     public const string NarratorName = "...";
     public const string CandidateName = "YOU";
 
-    private static GameManager? Controller => GameManager.HasInstance ? GameManager.Instance : null;
-    private static int CurrentGameSequence => Controller?.currentGameSequence ?? 0;
+    private GameManager? Controller => GameManager.Of(Engine);
+    private int CurrentGameSequence => Controller?.currentGameSequence ?? 0;
 
     private SequenceData CurrentLine => sequenceData![currentSequenceData];
 

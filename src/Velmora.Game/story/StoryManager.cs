@@ -45,8 +45,8 @@ public sealed partial class StoryManager : Component, IStoryPlayer
     private IScreenFader _fader = null!;
     private StoryPreview? _preview;
 
-    /// <summary>The story scene's player while that scene is loaded; null otherwise.</summary>
-    public static StoryManager? Instance { get; private set; }
+    /// <summary>The engine's story player while the story scene is loaded; null otherwise.</summary>
+    public static StoryManager? Of(Velmora.Engine.Engine engine) => SharedInstance.Get<StoryManager>(engine);
 
     internal void Wire(NarrativeKit kit, AudioSource music, IReadOnlyDictionary<Characters, Character> characters)
     {
@@ -85,21 +85,16 @@ public sealed partial class StoryManager : Component, IStoryPlayer
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } other && other != this && other.Engine == Engine)
-        {
-            Node.Destroy();
-            return;
-        }
-        Instance = this;
+        if (!SharedInstance.Claim(this)) return;
         _fader = new KitFader(screenFader);
         screenMover.SnapToView(center);
-        GameManager.StoryPlayer = this;
+        if (GameManager.Of(Engine) is { } gm) gm.StoryPlayer = this;
     }
 
     protected override void Start()
     {
         // opened on its own (no controller, so no script): show what the scene looks like
-        if (!GameManager.HasInstance)
+        if (GameManager.Of(Engine) is null)
         {
             _preview = new StoryPreview(this);
             _preview.Begin();
@@ -107,11 +102,6 @@ public sealed partial class StoryManager : Component, IStoryPlayer
     }
 
     protected override void Update() => _preview?.Update(Time.DeltaTime);
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     /// <summary>The kit character of a portrait speaker; null for none.</summary>
     public Character? CharacterFor(Characters c) => c switch

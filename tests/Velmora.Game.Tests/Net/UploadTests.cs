@@ -93,13 +93,13 @@ public class UploadTests
             g.Capture.Texts.Count(t => t.StartsWith("Error occured while uploading: ", StringComparison.Ordinal)));
     }
 
-    private sealed class ClearingLoginScreen : ILoginScreen
+    private sealed class ClearingLoginScreen(GameManager game) : ILoginScreen
     {
         public int GameOvers;
         public void ShowGameOver()
         {
             GameOvers++;
-            GameManager.Instance.DeleteAllFiles();
+            game.DeleteAllFiles();
         }
         public void ShowAuthSuccess() { }
         public void ShowAuthFailedError(string text, int check) { }
@@ -119,8 +119,8 @@ public class UploadTests
         await using var server = new ScriptedServer(ScriptedServer.WithProbe(r => r.Path == UploadPath
             ? ScriptedReply.Ok("""{"error_code":0,"image":"x.png","eTag":"e","file_name":"f"}""") : null));
         using var g = withPhotos ? Candidate(server.BaseAddress, "Selfie1.png", "Selfie2.png") : Candidate(server.BaseAddress);
-        var screen = new ClearingLoginScreen();
-        GameManager.LoginScreen = screen;
+        var screen = new ClearingLoginScreen(g.Game);
+        g.Game.LoginScreen = screen;
 
         g.Game.LoadImage1AndSend();
 

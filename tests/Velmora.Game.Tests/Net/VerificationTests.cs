@@ -26,7 +26,7 @@ public class VerificationTests
         await using var server = new ScriptedServer(forwardTo: reference.BaseAddress);
         using var g = Harness(server.BaseAddress);
         var aptitude = new RecordingAptitude();
-        GameManager.AptitudeController = aptitude;
+        g.Game.AptitudeController = aptitude;
         try
         {
             g.Game.SavePlayerData("Ann", "Lee", "stored@example.com", "42", GenderType.Female, 30);
@@ -71,7 +71,7 @@ public class VerificationTests
         }
         finally
         {
-            GameManager.AptitudeController = null;
+            g.Game.AptitudeController = null;
         }
     }
 

@@ -20,7 +20,7 @@ internal sealed class OnboardingGame : IDisposable
     public GameHarness Harness { get; }
     public Automation Ui { get; }
     public GameManager Game => Harness.Game;
-    public LoginManager Login => LoginManager.Instance ?? throw new InvalidOperationException("no login screen");
+    public LoginManager Login => LoginManager.Of(Harness.Engine) ?? throw new InvalidOperationException("no login screen");
     public string? Scene => Harness.ActiveScene;
 
     public void Load(string scene)
@@ -73,7 +73,7 @@ internal sealed class OnboardingGame : IDisposable
         Assert.True(Harness.RunUntilReal(() =>
         {
             if (done()) return true;
-            if (LoginManager.Instance is { } m && m.ShouldWait()) Ui.ClickAt(new System.Numerics.Vector2(540, 600));
+            if (LoginManager.Of(Harness.Engine) is { } m && m.ShouldWait()) Ui.ClickAt(new System.Numerics.Vector2(540, 600));
             return done();
         }, seconds), "the dialogue never finished");
     }

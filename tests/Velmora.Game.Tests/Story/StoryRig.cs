@@ -21,7 +21,7 @@ public sealed class StoryRig : IDisposable
         G.Host.Load(SceneNames.StoryScene);
         G.Step();
         Auto = new Automation(G.Host);
-        Player = StoryManager.Instance ?? throw new InvalidOperationException("the story scene has no player");
+        Player = StoryManager.Of(G.Engine) ?? throw new InvalidOperationException("the story scene has no player");
         Game.gamedata = new GameData { name = "Test", sequences = _steps };
     }
 

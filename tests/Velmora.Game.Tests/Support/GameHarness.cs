@@ -5,7 +5,7 @@ namespace Velmora.Game.Tests.Support;
 
 /// <summary>
 /// A headless game with dummy scenes, a fresh data folder, the shared controller and recording screens.
-/// One per test; disposing it forgets the controller.
+/// One per test; the controller lives and dies with its engine.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -16,7 +16,6 @@ public sealed class GameHarness : IDisposable
     public GameHarness(string serverBaseAddress, IEnumerable<string>? scenes = null, Action<GameConfig>? configure = null,
         TempFolder? dataFolder = null, Action<SceneRegistry>? moreScenes = null)
     {
-        GameManager.ResetShared();
         _data = dataFolder ?? new TempFolder("data");
         OwnsData = dataFolder is null;
         var registry = new SceneRegistry();
@@ -40,8 +39,8 @@ public sealed class GameHarness : IDisposable
         Login = new RecordingLoginScreen();
         Story = new RecordingStoryPlayer();
         Game = GameManager.Create(Engine, Config);
-        GameManager.LoginScreen = Login;
-        GameManager.StoryPlayer = Story;
+        Game.LoginScreen = Login;
+        Game.StoryPlayer = Story;
         Host.Step(); // Start runs
     }
 
@@ -77,7 +76,6 @@ public sealed class GameHarness : IDisposable
     {
         Capture.Dispose();
         Host.Dispose();
-        GameManager.ResetShared();
         if (OwnsData) _data.Dispose();
     }
 }

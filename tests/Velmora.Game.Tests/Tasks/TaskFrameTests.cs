@@ -31,7 +31,6 @@ public class TaskFrameTests
 
         public Frame(float frameSeconds = 1f / 60f)
         {
-            GameManager.ResetShared();
             var registry = new SceneRegistry()
                 .Add("T", s => Task = s.CreateRoot("Task").AddComponent<ProbeTask>())
                 .Add(SceneNames.StoryScene, s => s.CreateRoot("Story"));
