@@ -68,6 +68,7 @@ public sealed partial class GameManager
             ProcessGameDataSequence(currentGameSequence);
         }
         else if (fromLeaderboard) { fromLeaderboard = false; PlayFeedback(success: true); }
+        else if (fromAdjChecklist) { fromAdjChecklist = false; PlayFeedback(success: true); }
         else if (fromCapture) { fromCapture = false; Advance(); }
     }
 

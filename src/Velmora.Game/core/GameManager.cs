@@ -97,6 +97,7 @@ public sealed partial class GameManager : Component
     public bool fromJailEscape;
     public bool gamedataProcessingComplete;
     public bool fromLeaderboard;
+    public bool fromAdjChecklist;
     public bool fromCapture;
 
     public bool fromContinue;
