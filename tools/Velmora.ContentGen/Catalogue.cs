@@ -17,7 +17,10 @@ public static class Catalogue
         new PortraitGroup(),
         new UiGroup(),
         new TaskArtGroup(),
+        new CardsArt(),
+        new JailArt(),
         new MusicGroup(),
         new SoundGroup(),
+        new TaskSounds(),
     ];
 }
