@@ -17,6 +17,8 @@ public static class VelmoraGame
         Tasks.Elevator.ElevatorScene.Register(registry, random);
         Tasks.NineDot.NineDotScene.Register(registry, random);
         Tasks.Packing.PackingScene.Register(registry, random);
+        Tasks.Cards.CardGame1Scene.Register(registry, random);
+        Tasks.Cards.CardGame2Scene.Register(registry, random);
         StoryScene.Register(registry);
     }
 

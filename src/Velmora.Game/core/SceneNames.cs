@@ -22,4 +22,7 @@ public static class SceneNames
     public const string CardGame2 = "CardGame2";
     public const string JailEscape = "Jail Escape";
     public const string LeaderBoard2 = "LeaderBoard2";
+    /// <summary>The adjective checklist, which both checklist steps open.</summary>
+    public const string AdjChecklist = "AdjChecklist";
+    public const string JailEscapeAptitude = "JailEscapeAptitude";
 }

@@ -20,5 +20,7 @@ public static class ScenePlayers
         yield return (SceneNames.NineDots, new Tasks.NineDot.NineDotPlayer());
         yield return (SceneNames.ElevatorTask, new Tasks.Elevator.ElevatorPlayer());
         yield return (SceneNames.Packing, new Tasks.Packing.PackingPlayer());
+        yield return (SceneNames.CardGame1, new Tasks.Cards.FlipCardPlayer());
+        yield return (SceneNames.CardGame2, new Tasks.Cards.CardGameTwoPlayer());
     }
 }

@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Engine.Narrative;
 using Velmora.Engine.Widgets;
 
 namespace Velmora.Game.Tasks.Cards;
@@ -26,8 +27,10 @@ public sealed class CardGameTwoMangaer : TaskScene
     public Node EndScreen = null!, MainGame = null!, Tutorial = null!;
     public Label ScoreText = null!;
     public Label timmer = null!;
-    public Velmora.Engine.Audio.AudioSource? TimmerAudioS;
+    /// <summary>Shows <see cref="timmer"/> with its ten-second warning.</summary>
+    public CountdownDisplay? countdown;
     public string CardClickSound = "Sounds/Tap", SubmitSound = "Sounds/Coin", ResetSound = "Sounds/Whoosh";
+    public Flowchart chart = null!;
 
     // State ---------------------------------------------------------------------
     public List<int> CardClicked = new();
@@ -40,19 +43,18 @@ public sealed class CardGameTwoMangaer : TaskScene
     public bool tutorialedned;
     public bool IsTimmerOn;
 
-    private CountdownDisplay? _countdown;
 
     protected override void Awake()
     {
         base.Awake();
-        _countdown = new CountdownDisplay(timmer, TimmerAudioS);
+        countdown ??= new CountdownDisplay(timmer, null);
     }
 
     protected override void Start()
     {
         foreach (var m in CardClickedImages) m.Hide();
         SubmitButton.Interactable = false;
-        _countdown?.Show(timeRemaining);
+        countdown?.Show(timeRemaining);
     }
 
     protected override void Update()
@@ -60,8 +62,8 @@ public sealed class CardGameTwoMangaer : TaskScene
         base.Update();
         if (!tutorialedned || isEndTrue) return;
         timeRemaining = MathF.Max(0, timeRemaining - Time.DeltaTime);
-        _countdown?.Show(timeRemaining);
-        IsTimmerOn = _countdown?.WarningPlayed ?? IsTimmerOn;
+        countdown?.Show(timeRemaining);
+        IsTimmerOn = countdown?.WarningPlayed ?? IsTimmerOn;
         if (timeRemaining <= 0) End();
     }
 
@@ -163,17 +165,12 @@ public sealed class CardGameTwoMangaer : TaskScene
         ScoreText.Text = string.Format(PointsFormat, Score);
         EndScreen.Show();
         timeRemaining = 0;
-        _countdown?.Show(0);
-        _countdown?.StopWarning();
+        countdown?.Show(0);
+        countdown?.StopWarning();
         SubmitButton.Interactable = false;
         Log.Info($"house of cards 2: {Score} points");
-        Invoke(LoadStory, EndHoldSeconds);
-    }
-
-    /// <summary>Back to the story; only after the end screen, and once.</summary>
-    public void LoadStory()
-    {
-        if (!isEndTrue || HasEnded) return;
-        EndTask(null, null, gm => gm.fromCardGame2 = true);
+        Conclude(new TaskOutcome(gm => gm.fromCardGame2 = true));
+        // the fade-out ends as the five seconds do
+        Invoke(() => chart.ExecuteBlock(TaskBlocks.FadeAndLoad), EndHoldSeconds - TaskBlocks.FadeSeconds);
     }
 }

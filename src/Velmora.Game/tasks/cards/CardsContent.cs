@@ -4,9 +4,8 @@ using System.Text.Json.Serialization;
 namespace Velmora.Game.Tasks.Cards;
 
 /// <summary>The two card games' faces and families, read from the content file "tasks/cards" (which says why they are what they are).</summary>
-public sealed class CardsContent
+public sealed class CardsContent : ITaskContent<CardsContent>
 {
-    public const string ContentName = "tasks/cards";
     public const int Cards = 12;
     public const int Faces = Cards / 2;
     public const int Groups = 4;
@@ -38,30 +37,17 @@ public sealed class CardsContent
         [JsonPropertyName("picture")] public string Picture { get; init; } = "";
     }
 
-    /// <summary>Reads and checks the content; a broken file is a broken build, so it throws.</summary>
-    public static CardsContent Load(Velmora.Engine.ContentStore content)
-    {
-        var text = content.Text(ContentName) ?? throw new InvalidDataException($"content '{ContentName}' is missing");
-        return Parse(text);
-    }
+    public static string ContentName => "tasks/cards";
 
-    public static CardsContent Parse(string json)
+    public void Check(ContentCheck c)
     {
-        var c = JsonSerializer.Deserialize<CardsContent>(json) ?? throw new InvalidDataException($"content '{ContentName}' is empty");
-        c.Check();
-        return c;
-    }
-
-    private void Check()
-    {
-        if (Pairs.Seconds <= 0 || Families.Seconds <= 0) throw new InvalidDataException($"'{ContentName}': each game needs some seconds");
-        if (Pairs.Faces.Length != Faces) throw new InvalidDataException($"'{ContentName}' needs {Faces} faces for the pairs");
-        if (Pairs.Faces.Select(f => f.Id).Distinct(StringComparer.Ordinal).Count() != Faces || Pairs.Faces.Any(f => f.Id.Length == 0))
-            throw new InvalidDataException($"'{ContentName}': every face needs an id of its own");
-        if (Families.Cards.Length != Cards) throw new InvalidDataException($"'{ContentName}' needs {Cards} family cards");
-        if (Families.Cards.Any(c => c.Group is < 1 or > Groups))
-            throw new InvalidDataException($"'{ContentName}': groups are numbered 1 to {Groups}");
-        if (Families.Cards.GroupBy(c => c.Group).Any(g => g.Count() != 3) || Families.Cards.Select(c => c.Group).Distinct().Count() != Groups)
-            throw new InvalidDataException($"'{ContentName}': each of the {Groups} groups has three cards");
+        c.That(Pairs.Seconds > 0 && Families.Seconds > 0, "seconds", "each game needs some seconds");
+        c.That(Pairs.Faces.Length == Faces, "pairs.faces", $"needs {Faces} faces");
+        c.That(Pairs.Faces.All(f => f.Id.Length > 0) && Pairs.Faces.Select(f => f.Id).Distinct(StringComparer.Ordinal).Count() == Pairs.Faces.Length,
+            "pairs.faces", "every face needs an id of its own");
+        c.That(Families.Cards.Length == Cards, "families.cards", $"needs {Cards} cards");
+        c.That(Families.Cards.All(x => x.Group is >= 1 and <= Groups), "families.cards", $"groups are numbered 1 to {Groups}");
+        c.That(Families.Cards.GroupBy(x => x.Group).All(g => g.Count() == 3) && Families.Cards.Select(x => x.Group).Distinct().Count() == Groups,
+            "families.cards", $"each of the {Groups} groups has three cards");
     }
 }

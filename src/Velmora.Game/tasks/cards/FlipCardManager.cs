@@ -1,5 +1,6 @@
 using System.Collections;
 using Velmora.Engine;
+using Velmora.Engine.Narrative;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.Widgets;
@@ -33,8 +34,10 @@ public sealed class FlipCardManager : TaskScene
     public Node titalScreen = null!, BlackScreen = null!, MainGame = null!, Tutorial = null!;
     public Label ScoreText = null!;
     public Label timmer = null!;
-    public Velmora.Engine.Audio.AudioSource? TimmerAudioS;
+    /// <summary>Shows <see cref="timmer"/> with its ten-second warning.</summary>
+    public CountdownDisplay? countdown;
     public string FlipSound = "Sounds/CardFlip", CorrectSound = "Sounds/Ding";
+    public Flowchart chart = null!;
 
     // State ---------------------------------------------------------------------
     public string[] SortedImages = new string[CardsContent.Cards];
@@ -49,14 +52,13 @@ public sealed class FlipCardManager : TaskScene
     /// <summary>The points shown on the end screen, once the sixth pair is found.</summary>
     public int? Points { get; private set; }
 
-    private CountdownDisplay? _countdown;
     private int _faceUp;
     private bool _compared;
 
     protected override void Awake()
     {
         base.Awake();
-        _countdown = new CountdownDisplay(timmer, TimmerAudioS);
+        countdown ??= new CountdownDisplay(timmer, null);
     }
 
     protected override void Start()
@@ -66,7 +68,7 @@ public sealed class FlipCardManager : TaskScene
         IsTimmerOn = false;
         pairCounter = 0;
         BlackScreen.Hide();
-        _countdown?.Show(timeRemaining);
+        countdown?.Show(timeRemaining);
         Invoke(() => titalScreen.Hide(), TitleSeconds);
     }
 
@@ -92,8 +94,8 @@ public sealed class FlipCardManager : TaskScene
         {
             // at 0 the clock stays at 0 and the game goes on for no points
             timeRemaining = MathF.Max(0, timeRemaining - Time.DeltaTime);
-            _countdown?.Show(timeRemaining);
-            IsTimmerOn = _countdown?.WarningPlayed ?? IsTimmerOn;
+            countdown?.Show(timeRemaining);
+            IsTimmerOn = countdown?.WarningPlayed ?? IsTimmerOn;
         }
     }
 
@@ -185,16 +187,11 @@ public sealed class FlipCardManager : TaskScene
         ScoreText.Text = string.Format(PointsFormat, points);
         BlackScreen.Show();
         timeRemaining = 0;
-        _countdown?.Show(0);
-        _countdown?.StopWarning();
+        countdown?.Show(0);
+        countdown?.StopWarning();
         Log.Info($"house of cards 1: {points} points");
-        Invoke(LoadStory, EndHoldSeconds);
-    }
-
-    /// <summary>Back to the story; only after the end screen, and once.</summary>
-    public void LoadStory()
-    {
-        if (Points is null || HasEnded) return;
-        EndTask(null, null, gm => gm.fromCardGame1 = true);
+        Conclude(new TaskOutcome(gm => gm.fromCardGame1 = true));
+        // the fade-out ends as the five seconds do
+        Invoke(() => chart.ExecuteBlock(TaskBlocks.FadeAndLoad), EndHoldSeconds - TaskBlocks.FadeSeconds);
     }
 }

@@ -4,9 +4,8 @@ using System.Text.Json.Serialization;
 namespace Velmora.Game.Tasks.Jail;
 
 /// <summary>The boards of the pipe puzzle, read from the content file "tasks/jail" (which says how they are written).</summary>
-public sealed class JailContent
+public sealed class JailContent : ITaskContent<JailContent>
 {
-    public const string ContentName = "tasks/jail";
 
     [JsonPropertyName("seconds")] public float Seconds { get; init; }
     [JsonPropertyName("templates")] public TemplateJson[] TemplatesJson { get; init; } = [];
@@ -20,21 +19,17 @@ public sealed class JailContent
         [JsonPropertyName("scramble")] public string Scramble { get; init; } = "";
     }
 
-    /// <summary>Reads and checks the content; a broken file is a broken build, so it throws.</summary>
-    public static JailContent Load(Velmora.Engine.ContentStore content)
+    public static string ContentName => "tasks/jail";
+
+    public void Check(ContentCheck c)
     {
-        var text = content.Text(ContentName) ?? throw new InvalidDataException($"content '{ContentName}' is missing");
-        return Parse(text);
+        c.That(Seconds > 0, "seconds", "a level needs some seconds");
+        c.That(TemplatesJson.Length >= 2, "templates", "needs at least two boards, one per level");
+        try { Templates = TemplatesJson.Select(JailTemplate.From).ToList(); }
+        catch (InvalidDataException ex) { throw c.Fail("templates", ex.Message); }
     }
 
-    public static JailContent Parse(string json)
-    {
-        var c = JsonSerializer.Deserialize<JailContent>(json) ?? throw new InvalidDataException($"content '{ContentName}' is empty");
-        if (c.Seconds <= 0) throw new InvalidDataException($"'{ContentName}': a level needs some seconds");
-        if (c.TemplatesJson.Length < 2) throw new InvalidDataException($"'{ContentName}' needs at least two boards, one per level");
-        c.Templates = c.TemplatesJson.Select(JailTemplate.From).ToList();
-        return c;
-    }
+    public static JailContent Parse(string json) => TaskContent<JailContent>.Parse(json);
 }
 
 /// <summary>One board: its tiles solved, and the start layout its scramble makes of them.</summary>
@@ -53,7 +48,7 @@ public sealed class JailTemplate
 
     internal static JailTemplate From(JailContent.TemplateJson t)
     {
-        string Where() => $"'{JailContent.ContentName}' board '{t.Name}'";
+        string Where() => $"board '{t.Name}'";
         if (t.Cells.Length != JailBoard.Cells) throw new InvalidDataException($"{Where()} needs {JailBoard.Cells} cells");
         var pipe = 0;
         var cells = t.Cells.Select(code => Cell(code, ref pipe, Where)).ToArray();

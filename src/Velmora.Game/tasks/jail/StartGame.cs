@@ -1,5 +1,6 @@
 using System.Collections;
 using Velmora.Engine;
+using Velmora.Engine.Narrative;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.Widgets;
@@ -44,6 +45,7 @@ public class StartGame : TaskScene
     public Label? Sco;
     public Animator? anim;
     public string InstructionOverclick = "Sounds/Click";
+    public Flowchart chart = null!;
     /// <summary>The aptitude controller, looked up when the run hands over.</summary>
     public Func<IAptitudeScores?> AptitudeScores = () => null;
 
@@ -66,7 +68,7 @@ public class StartGame : TaskScene
     private bool _levelClosed;
 
     /// <summary>True for the run that reports to the aptitude controller.</summary>
-    protected virtual bool AptitudeMode => GameManager.HasInstance && GameManager.Instance is { IsDestroyed: false } gm && gm.AptitudeGameOn;
+    protected virtual bool AptitudeMode => GameManager.Of(Engine) is { AptitudeGameOn: true };
 
     protected override void Awake()
     {
@@ -238,6 +240,6 @@ public class StartGame : TaskScene
             else Log.Error("no aptitude controller: the jail escape score is not reported");
             return;
         }
-        EndTask(null, null, gm => gm.fromJailEscape = true);
+        if (Conclude(new TaskOutcome(gm => gm.fromJailEscape = true))) chart.ExecuteBlock(TaskBlocks.FadeAndLoad);
     }
 }

@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Engine.Narrative;
 using Velmora.Engine.Widgets;
 
 namespace Velmora.Game.Tasks.Leaderboard;
@@ -24,6 +25,7 @@ public sealed class ChoicesGameManager : TaskScene
     public Label[] options = [];
     public Node infoPanel = null!, restartPanel = null!;
     public string firstHeadline = "";
+    public Flowchart chart = null!;
 
     // State ---------------------------------------------------------------------
     public int count;
@@ -123,6 +125,6 @@ public sealed class ChoicesGameManager : TaskScene
     public void Loadstory()
     {
         if (firstQuestion || selectedAdjectives2.Count < LeaderboardContent.Picks) return;
-        EndTask(null, null, gm => gm.fromAdjChecklist = true);
+        if (Conclude(new TaskOutcome(gm => gm.fromAdjChecklist = true))) chart.ExecuteBlock(TaskBlocks.FadeAndLoad);
     }
 }

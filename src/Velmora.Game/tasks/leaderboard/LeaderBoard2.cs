@@ -1,3 +1,4 @@
+using Velmora.Engine.Narrative;
 using Velmora.Engine.Widgets;
 
 namespace Velmora.Game.Tasks.Leaderboard;
@@ -7,6 +8,7 @@ public sealed class LeaderBoard2 : TaskScene
 {
     /// <summary>Shows the name as typed: the label takes no markup, so a name is never read as formatting.</summary>
     public Label name = null!;
+    public Flowchart chart = null!;
 
     protected override void Start()
     {
@@ -14,5 +16,9 @@ public sealed class LeaderBoard2 : TaskScene
         name.Text = Engine.Settings.GetString(SettingsKeys.PlayerName, "");
     }
 
-    public void Loadstory() => EndTask(null, null, gm => gm.fromLeaderboard = true);
+    /// <summary>Back to the story, once.</summary>
+    public void Loadstory()
+    {
+        if (Conclude(new TaskOutcome(gm => gm.fromLeaderboard = true))) chart.ExecuteBlock(TaskBlocks.FadeAndLoad);
+    }
 }

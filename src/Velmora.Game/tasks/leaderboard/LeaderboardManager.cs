@@ -27,7 +27,7 @@ public sealed class LeaderboardManager : TaskScene
 
     protected override void Start()
     {
-        var score = GameManager.HasInstance && GameManager.Instance is { IsDestroyed: false } gm ? gm.score : 0f;
+        var score = GameManager.Of(Engine)?.score ?? 0f;
         Chosen = BlockFor(score);
         Log.Info($"leaderboard: score {score} runs {Chosen}");
         chart.ExecuteBlock(Chosen);
@@ -47,5 +47,9 @@ public sealed class LeaderboardManager : TaskScene
         for (var line = 0; line < namesTxt.Length && line < lines.Length; line++) namesTxt[line].Text = lines[line];
     }
 
-    public void Loadstory() => EndTask(null, null, gm => gm.fromLeaderboard = true);
+    /// <summary>Back to the story, once.</summary>
+    public void Loadstory()
+    {
+        if (Conclude(new TaskOutcome(gm => gm.fromLeaderboard = true))) chart.ExecuteBlock(TaskBlocks.FadeAndLoad);
+    }
 }
