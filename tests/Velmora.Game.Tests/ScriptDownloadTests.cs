@@ -61,17 +61,18 @@ public class ScriptDownloadTests
     }
 
     [Fact]
-    public async Task Feedback_and_option_ids_decide_the_requests_made()
+    public async Task Feedback_and_option_ids_decide_the_requests_made_and_an_absent_id_is_never_fetched()
     {
-        string same = Id(310), none = Id(311), q = Id(210), fb = Id(110), opt = Id(111);
+        string same = Id(310), none = Id(311), winOnly = Id(312), q = Id(210), fb = Id(110), opt = Id(111), win = Id(112);
         var t = await Start(s => s
-            .Game(ScriptIds.DefaultGame, ("gminigames", same), ("gminigames", none), ("gquestions", q))
+            .Game(ScriptIds.DefaultGame, ("gminigames", same), ("gminigames", none), ("gminigames", winOnly), ("gquestions", q))
             .MiniGame(same, "Packing task", fb, fb).Sequence(fb)
-            .MiniGame(none, "Leaderboard", "", "").Question(q, opt, null).Sequence(opt));
+            .MiniGame(none, "Leaderboard", "", "")
+            .MiniGame(winOnly, "Risk taking task", win, null).Sequence(win)
+            .Question(q, null, opt, "").Sequence(opt));
         try
         {
-            // an option without a sequence id is fetched from the bare endpoint, which the reference server has not
-            t.Proxy.Respond = r => r.Path == "/api/v1/gsequences" ? ScriptedReply.Ok(SequenceJson(Id(999))) : null;
+            // straight to the reference server, which answers a bare address with 404
             var g = t.Game;
             g.Game.LoadOrDownloadData();
             Assert.True(g.RunUntilReal(() => Ended(g)));
@@ -81,9 +82,86 @@ public class ScriptDownloadTests
                 "GET /api/v1/games/" + ScriptIds.DefaultGame,
                 "GET /api/v1/gminigames/" + same, "GET /api/v1/gsequences/" + fb,
                 "GET /api/v1/gminigames/" + none,
-                "GET /api/v1/gquestions/" + q, "GET /api/v1/gsequences/" + opt, "GET /api/v1/gsequences",
+                "GET /api/v1/gminigames/" + winOnly, "GET /api/v1/gsequences/" + win,
+                "GET /api/v1/gquestions/" + q, "GET /api/v1/gsequences/" + opt,
             ], t.Proxy.RequestsExceptProbes.Select(r => r.ToString()));
-            Assert.Equal("StartFlowChart", g.Login.Calls[^1]); // the option without id passes the check
+            Assert.Equal("StartFlowChart", g.Login.Calls[^1]); // the options without a sequence pass the check
+            Assert.Equal(1, g.Settings.GetInt(SettingsKeys.Save));
+        }
+        finally { await Stop(t); }
+    }
+
+    [Fact]
+    public async Task Null_steps_options_and_lines_are_left_out_and_the_script_still_loads()
+    {
+        var t = await Start(s => s
+            .Raw("games", ScriptIds.DefaultGame, $$"""
+                {"_id":"{{ScriptIds.DefaultGame}}","name":"Nulls","sequences":[null,
+                {"order":0,"_id":"{{Id(901)}}","category":"gquestions","sequenceid":"{{Q}}"},null,
+                {"order":1,"_id":"{{Id(902)}}","category":"gsequences","sequenceid":"{{Seq}}"}]}
+                """)
+            .Raw("gquestions", Q, $$"""
+                {"_id":"{{Q}}","name":"Which?","title":"Pick","background":"Beach","music":"Start","music_volume":"High",
+                "options":[null,{"text":"One","sequence":"{{Opt0}}"},null]}
+                """)
+            .Raw("gsequences", Seq, $$"""
+                {"_id":"{{Seq}}","name":"s","music":"Start","music_volume":"High",
+                "data":[null,{"_id":"{{Id(903)}}","text":"Hello","character":{"name":"Zoya","image":"Zoya"},"background":"Beach"},null]}
+                """)
+            .Sequence(Opt0));
+        try
+        {
+            var g = t.Game;
+            g.Game.LoadOrDownloadData();
+            Assert.True(g.RunUntilReal(() => Ended(g)));
+
+            Assert.Equal("StartFlowChart", g.Login.Calls[^1]);
+            Assert.Equal(2, g.Game.gamedata!.sequences!.Count);
+            Assert.Single(g.Game.GetQuestion(Q)!.options!);
+            Assert.Single(g.Game.GetSequence(Seq)!.data!);
+        }
+        finally { await Stop(t); }
+    }
+
+    [Fact]
+    public async Task A_second_download_in_the_same_run_starts_from_empty_lists()
+    {
+        var t = await Start(ThreeStepScript);
+        try
+        {
+            var g = t.Game;
+            Assert.True(g.Settings.HasKey(SettingsKeys.Save));
+            g.Game.LoadOrDownloadData();
+            Assert.True(g.RunUntilReal(() => Ended(g)));
+            g.Settings.DeleteAll(); // a new candidate: no "Save" key at all
+            g.Login.Calls.Clear();
+
+            g.Game.LoadOrDownloadData();
+            Assert.True(g.RunUntilReal(() => Ended(g)));
+
+            Assert.Equal([Seq, Opt0, Opt1, Win, Lose], g.Game.sequenceArray.Select(s => s._id));
+            Assert.Single(g.Game.questionArray);
+            Assert.Single(g.Game.miniGamesArray);
+            Assert.Equal(["SetLoader(0)", "SetLoader(0.33333334)", "SetLoader(0.6666667)", "SetLoader(1)", "StartFlowChart"], g.Login.Calls);
+        }
+        finally { await Stop(t); }
+    }
+
+    [Fact]
+    public async Task A_cache_that_cannot_be_written_leaves_Save_alone_and_the_assessment_goes_on()
+    {
+        var t = await Start(ThreeStepScript);
+        try
+        {
+            var g = t.Game;
+            // a folder where the cache file should be: the write fails
+            Directory.CreateDirectory(Path.Combine(g.DataFolder, GameManager.ScriptCacheFile));
+            g.Game.LoadOrDownloadData();
+            Assert.True(g.RunUntilReal(() => Ended(g)));
+
+            Assert.Equal("StartFlowChart", g.Login.Calls[^1]);
+            Assert.Equal(0, g.Settings.GetInt(SettingsKeys.Save));
+            Assert.Contains(g.Capture.Errors, e => e.Text.Contains("script cache could not be written", StringComparison.Ordinal));
         }
         finally { await Stop(t); }
     }

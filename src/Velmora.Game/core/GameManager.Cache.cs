@@ -27,30 +27,40 @@ public sealed partial class GameManager
         DownloadGame();
     }
 
+    /// <summary>True while a resume waits for the script to be downloaded again (its cache was missing or unreadable).</summary>
+    public bool ResumingAfterDownload { get; private set; }
+
     private void DownloadGame()
     {
+        // a second download in the same run starts from nothing, as the first did
+        sequenceArray.Clear();
+        questionArray.Clear();
+        miniGamesArray.Clear();
+        order = 0;
+        tempOrder = 0;
+        currentOption = 0;
+        dataverfication = false;
+        miniGamesFailureSequence = null;
         _scriptReloads = 0;
         var id = VerifiedGameId();
         GetGameData(string.IsNullOrEmpty(id) ? ScriptIds.DefaultGame : id);
     }
 
     /// <summary>Reads the cached script; on a resume, restarts the story at the stored step.</summary>
-    public void Load()
+    /// <returns>False when there was no usable cache and the script is being downloaded instead.</returns>
+    public bool Load()
     {
-        if (!Engine.Data.Exists(ScriptCacheFile))
-        {
-            DownloadGame();
-            return;
-        }
-        Log.Info("Loading Data");
-        var data = ReadScriptCache(out var error);
+        string? error = "no cache";
+        var data = Engine.Data.Exists(ScriptCacheFile) ? ReadScriptCache(out error) : null;
         if (data is null)
         {
-            // an unreadable cache is no script: fetch it again rather than stop here
-            Log.Error("The script cache cannot be read, downloading the script: " + error);
+            // no script to resume from: fetch it again, and resume once it is in
+            Log.Error("No usable script cache (" + error + "); downloading the script");
+            ResumingAfterDownload = fromContinue;
             DownloadGame();
-            return;
+            return false;
         }
+        Log.Info("Loading Data");
 
         LoadCandidate();
         gamedata = data.gameData;
@@ -63,8 +73,15 @@ public sealed partial class GameManager
         {
             LoginScreen?.SetLoader(1f);
             LoginScreen?.StartFlowChart();
-            return;
+            return true;
         }
+        ResumeStory();
+        return true;
+    }
+
+    /// <summary>The resume with the script in memory: the stored step, score and pending follow-up, then the delayed start.</summary>
+    private void ResumeStory()
+    {
         fromContinue = false;
         if (string.IsNullOrEmpty(gamedata?.name))
         {
@@ -72,12 +89,32 @@ public sealed partial class GameManager
             Engine.Scenes.Load(SceneNames.LoginScreen);
             return;
         }
+        _resumeFollowUp = null;
         if (Engine.Settings.HasKey(SettingsKeys.CurrentGameSequence))
         {
             currentGameSequence = Engine.Settings.GetInt(SettingsKeys.CurrentGameSequence);
             score = Engine.Settings.GetFloat(SettingsKeys.Score, 0f);
+            // the step before was recorded but its follow-up not played: play that, then go on
+            if (Engine.Settings.HasKey(SettingsKeys.FollowUpSequence) && currentGameSequence > 0)
+            {
+                _resumeFollowUp = Engine.Settings.GetString(SettingsKeys.FollowUpSequence);
+                currentGameSequence--;
+            }
         }
         StartRoutine(ProcessGameDataSequenceAfterSec());
+    }
+
+    /// <summary>After the download a resume was waiting for: the candidate and answers from their files, then the story.</summary>
+    private bool ResumeAfterDownload()
+    {
+        if (!ResumingAfterDownload) return false;
+        ResumingAfterDownload = false;
+        LoadCandidate();
+        LoadAnswers();
+        fromContinue = true;
+        ResumeStory();
+        Engine.Scenes.Load(SceneNames.StoryScene);
+        return true;
     }
 
     private Data? ReadScriptCache(out string? error)
@@ -92,7 +129,8 @@ public sealed partial class GameManager
     }
 
     /// <summary>Writes the script cache and marks it complete.</summary>
-    public void Save()
+    /// <returns>False when the cache could not be written; "Save" then stays as it was.</returns>
+    public bool Save()
     {
         Log.Info("Saving Data to " + Engine.Data.Path);
         var data = new Data
@@ -102,7 +140,17 @@ public sealed partial class GameManager
             questionArray = questionArray,
             miniGamesArray = miniGamesArray,
         };
-        Engine.Data.WriteAllBytes(ScriptCacheFile, Engine.Serializer.Serialize(data));
+        try
+        {
+            Engine.Data.WriteAllBytes(ScriptCacheFile, Engine.Serializer.Serialize(data));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the script is in memory and the assessment can go on; only a resume will have to download it again
+            Log.Error("The script cache could not be written: " + e.Message);
+            return false;
+        }
         Engine.Settings.SetInt(SettingsKeys.Save, 1);
+        return true;
     }
 }

@@ -72,6 +72,7 @@ public sealed partial class GameManager
     {
         if (ScriptJson.TryRead<T>(body, out var read, out var error))
         {
+            DropNullElements(read);
             record = read;
             return true;
         }
@@ -79,6 +80,19 @@ public sealed partial class GameManager
         DownloadFailed();
         record = null!;
         return false;
+    }
+
+    /// <summary>A null step, option or line is no step, option or line: left in, it would stop the script with an exception.</summary>
+    private void DropNullElements(object record)
+    {
+        var dropped = record switch
+        {
+            GameData g => g.sequences?.RemoveAll(s => s is null) ?? 0,
+            QuestionsArray q => q.options?.RemoveAll(o => o is null) ?? 0,
+            SequenceArray s => s.data?.RemoveAll(d => d is null) ?? 0,
+            _ => 0,
+        };
+        if (dropped > 0) Log.Error(record.GetType().Name + " held " + dropped + " null element(s); left out");
     }
 
     private int DownloadCounter => dataverfication ? tempOrder : order;
@@ -156,9 +170,14 @@ public sealed partial class GameManager
         var question = questionArray[^1];
         var options = question.options;
         Log.Info("Process Question Options" + question._id + " " + (options?.Count ?? 0));
+        // an option without a sequence has nothing to fetch (the bare address would answer 404) and passes the check
+        while (question._id is not null && options is not null && currentOption < options.Count && string.IsNullOrEmpty(options[currentOption].sequence))
+        {
+            Log.Info("Option " + currentOption + " of question " + question._id + " has no sequence");
+            currentOption++;
+        }
         if (question._id is not null && options is not null && currentOption < options.Count)
         {
-            // an option without a sequence id is still fetched, from the bare endpoint
             StartRoutine(GetData(options[currentOption].sequence, sequenceUrl, body =>
             {
                 if (!TryReadRecord<SequenceArray>(body, out var sequence)) return;
@@ -186,6 +205,12 @@ public sealed partial class GameManager
         if (string.Equals(miniGame.success_feedback, miniGame.failure_feedback, StringComparison.Ordinal))
         {
             Log.Info("Mini games feedback success data");
+            StartRoutine(GetData(miniGame.success_feedback, sequenceUrl, AddSequenceAndGoOn));
+            return;
+        }
+        if (string.IsNullOrEmpty(miniGame.failure_feedback))
+        {
+            Log.Info("Mini games failure feedback null");
             StartRoutine(GetData(miniGame.success_feedback, sequenceUrl, AddSequenceAndGoOn));
             return;
         }

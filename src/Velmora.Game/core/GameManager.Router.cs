@@ -19,6 +19,7 @@ public sealed partial class GameManager
         var step = gamedata!.sequences![index];
         Log.Info("Current Game Sequence " + index + " Category: " + step.category);
         Engine.Settings.SetInt(SettingsKeys.CurrentGameSequence, index);
+        Engine.Settings.DeleteKey(SettingsKeys.FollowUpSequence);
 
         switch (step.category)
         {
@@ -63,6 +64,7 @@ public sealed partial class GameManager
     private void EndOfScript(int index)
     {
         Log.Info("Ending : " + AptutideGameId);
+        Engine.Settings.DeleteKey(SettingsKeys.FollowUpSequence);
         var player = StoryPlayer;
         if (player?.CurrentCharacter is not null)
         {
@@ -150,12 +152,38 @@ public sealed partial class GameManager
         StoryPlayer?.ProcessSequence(sequence);
     }
 
+    private string? _resumeFollowUp;
+
     /// <summary>The delayed start of a resumed assessment.</summary>
     public IEnumerator ProcessGameDataSequenceAfterSec()
     {
         if (ContinueGamewithAptitude) yield return Wait.Seconds(4);
         yield return Wait.Seconds(1);
         Log.Info("Process Sequence After 1 sec");
+        if (_resumeFollowUp is { } followUp)
+        {
+            // the step is recorded; its follow-up plays, and when it ends the story player moves on as usual
+            _resumeFollowUp = null;
+            Log.Info("Resuming with the follow-up sequence " + followUp + " of step " + currentGameSequence);
+            ProcessGameData(gamedata, followUp);
+            yield break;
+        }
         ProcessGameDataSequence(currentGameSequence);
     }
+
+    /// <summary>
+    /// A step's result is recorded: the step after it is stored as the resume point at once, with the
+    /// sequence still to play before it (an option's, a task's feedback) or none. In memory the step stays
+    /// current until that sequence ends, as always.
+    /// </summary>
+    public void RecordStepDone(string? followUpSequence)
+    {
+        Engine.Settings.SetInt(SettingsKeys.CurrentGameSequence, currentGameSequence + 1);
+        if (followUpSequence is null) Engine.Settings.DeleteKey(SettingsKeys.FollowUpSequence);
+        else Engine.Settings.SetString(SettingsKeys.FollowUpSequence, followUpSequence);
+        FlushFlowState();
+    }
+
+    /// <summary>The step a resume should start from: past the current one once its result is recorded.</summary>
+    private int ResumeStep => Engine.Settings.HasKey(SettingsKeys.FollowUpSequence) ? currentGameSequence + 1 : currentGameSequence;
 }

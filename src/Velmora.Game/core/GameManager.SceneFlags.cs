@@ -64,6 +64,8 @@ public sealed partial class GameManager
         {
             gamedataProcessingComplete = false;
             answerDataArray.Clear();
+            // the file too: a submission reads the answers from it
+            WriteAnswers();
             Log.Error("Data               Cleared");
             ProcessGameDataSequence(currentGameSequence);
         }

@@ -43,6 +43,7 @@ public sealed partial class GameManager
 
         Log.Info("save data");
         Save();
+        if (ResumeAfterDownload()) return;
         LoginScreen?.SetLoader(1f);
         LoginScreen?.StartFlowChart();
     }
@@ -56,7 +57,7 @@ public sealed partial class GameManager
 
         var question = questionArray.Find(q => ScriptIds.Same(q._id, id));
         if (question is { options: not null, background: not null, music: not null, music_volume: not null, name: not null, title: not null, _id: not null }
-            && question.options.TrueForAll(o => o.sequence is null || sequenceArray.Exists(s => ScriptIds.Same(s._id, o.sequence))))
+            && question.options.TrueForAll(o => string.IsNullOrEmpty(o.sequence) || sequenceArray.Exists(s => ScriptIds.Same(s._id, o.sequence))))
             return true;
 
         return miniGamesArray.Exists(m => ScriptIds.Same(m._id, id));

@@ -210,7 +210,8 @@ public sealed partial class GameManager : Component
         Engine.Quitting -= OnQuitting;
     }
 
-    private void OnQuitting() => Engine.Settings.SetInt(SettingsKeys.CurrentGameSequence, currentGameSequence);
+    // past a recorded step whose follow-up is still playing, so a quit never takes the resume point back
+    private void OnQuitting() => Engine.Settings.SetInt(SettingsKeys.CurrentGameSequence, ResumeStep);
 
     /// <summary>Reads whether this candidate has been sent to aptitude mode.</summary>
     public void SetApgamebool()

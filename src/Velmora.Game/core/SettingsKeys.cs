@@ -12,6 +12,16 @@ public static class SettingsKeys
     /// <summary>1 while the submission is still to be made.</summary>
     public const string SendData = "SendData";
     public const string DataSent = "DataSent";
+    /// <summary>1 once the server has confirmed the submission; stored before the photos go out.</summary>
+    public const string SubmissionConfirmed = "SubmissionConfirmed";
+    /// <summary>1 once the server took that photo, so a restart does not send it again.</summary>
+    public const string Selfie1Sent = "Selfie1Sent";
+    public const string Selfie2Sent = "Selfie2Sent";
+    /// <summary>
+    /// Text: the sequence still to play after a step whose result is recorded ("CurrentGameSequence"
+    /// already names the step after it): an option's sequence or a task's feedback.
+    /// </summary>
+    public const string FollowUpSequence = "FollowUpSequence";
     /// <summary>Maze mode: 1 alone, 2 against the computer.</summary>
     public const string GameMode = "GameMode";
     /// <summary>Map task mode: 1 learning, 2 mapping, 3 multitasking.</summary>

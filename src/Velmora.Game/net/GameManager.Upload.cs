@@ -8,6 +8,12 @@ public sealed partial class GameManager
 {
     public void LoadImage1AndSend()
     {
+        if (Engine.Settings.GetInt(SettingsKeys.Selfie1Sent) == 1)
+        {
+            Log.Info(CandidateFiles.Selfie1 + " already uploaded");
+            LoadImage2AndSend();
+            return;
+        }
         var bytes = ReadSelfie(CandidateFiles.Selfie1, out var path);
         if (bytes is null)
         {
@@ -21,6 +27,12 @@ public sealed partial class GameManager
 
     public void LoadImage2AndSend()
     {
+        if (Engine.Settings.GetInt(SettingsKeys.Selfie2Sent) == 1)
+        {
+            Log.Info(CandidateFiles.Selfie2 + " already uploaded");
+            AssessmentOver(sent: true);
+            return;
+        }
         var bytes = ReadSelfie(CandidateFiles.Selfie2, out var path);
         if (bytes is null)
         {
@@ -62,8 +74,8 @@ public sealed partial class GameManager
             .AddField("api-key", Config.ApiKey)
             .AddFile("file", fileName, data, "image/png")
             .AddField("email", playerData.email ?? "")
-            .AddField("assessment_id", responseSuccess.res_msg?.assessment_id ?? "");
-        var request = Engine.Web.PostForm(uploadFileUrl, form);
+            .AddField("assessment_id", _ticket?.assessment_id ?? responseSuccess.res_msg?.assessment_id ?? "");
+        var request = Engine.Web.PostForm(uploadFileUrl, form, SubmissionHeaders(apiKey: false, suffix: "/" + fileName));
         yield return request;
 
         if (request.Error is { } error)
@@ -76,11 +88,18 @@ public sealed partial class GameManager
         }
         Log.Info("Success: Image Uploaded: " + request.Text);
         ResetNetworkState();
-        if (!request.IsHttpError) PhotosSent++;
-        if (ScriptJson.TryRead<FileDataResponse>(request.Text, out var reply, out _) && reply.error_code != 0)
+        // only a reply that says so is a stored photo; a refusal is a failed upload
+        var taken = !request.IsHttpError && ScriptJson.TryRead<FileDataResponse>(request.Text, out var reply, out _) && reply.error_code == 0;
+        if (!taken && ScriptJson.TryRead(request.Text, out reply, out _))
             Log.Info(reply.error_code + " " + reply.eTag + " " + reply.file_name);
+        if (taken)
+        {
+            PhotosSent++;
+            Engine.Settings.SetInt(isImage1 ? SettingsKeys.Selfie1Sent : SettingsKeys.Selfie2Sent, 1);
+            FlushFlowState();
+        }
         if (isImage1) LoadImage2AndSend();
-        else AssessmentOver(sent: true);
+        else AssessmentOver(sent: taken);
     }
 
     /// <summary>Photos the server took in this run; read by the automated candidate's summary.</summary>

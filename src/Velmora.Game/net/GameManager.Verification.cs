@@ -7,6 +7,8 @@ namespace Velmora.Game;
 public sealed partial class GameManager
 {
     public const string MaintenanceMessage = "Server is down for maintenance.\nPlease try again later";
+    /// <summary>Any failed check that is not the gateway time-out: the candidate is told and can sign in again.</summary>
+    public const string VerificationFailedMessage = "We could not check your invitation. Check your connection and try again.";
 
     private IReadOnlyDictionary<string, string> VerifyHeaders => new Dictionary<string, string>
     {
@@ -33,8 +35,8 @@ public sealed partial class GameManager
         {
             Log.Info("Error: " + error);
             ResetNetworkState();
-            if (error.Contains("504 Gateway Time-out", StringComparison.Ordinal) || error.Contains("504: Gateway Time-out", StringComparison.Ordinal))
-                LoginScreen?.ShowAuthFailedError(MaintenanceMessage, 0);
+            var gatewayTimeout = error.Contains("504 Gateway Time-out", StringComparison.Ordinal) || error.Contains("504: Gateway Time-out", StringComparison.Ordinal);
+            LoginScreen?.ShowAuthFailedError(gatewayTimeout ? MaintenanceMessage : VerificationFailedMessage, 0);
             yield break;
         }
 
@@ -44,18 +46,21 @@ public sealed partial class GameManager
         if (!ScriptJson.TryRead<UserAuthResponseFailed>(request.Text, out var failed, out var readError))
         {
             Log.Error("Verification reply not understood: " + readError);
+            LoginScreen?.ShowAuthFailedError(VerificationFailedMessage, 0);
             yield break;
         }
         responseFailed = failed;
 
         if (failed.res_code == 1)
         {
-            if (!ScriptJson.TryRead<UserAuthResponseSucces>(request.Text, out var success, out readError))
+            // an acceptance that names no assessment cannot be played or submitted
+            if (!ScriptJson.TryRead<UserAuthResponseSucces>(request.Text, out var success, out readError)
+                || string.IsNullOrEmpty(success.res_msg?.assessment_id))
             {
-                Log.Error("Verification reply not understood: " + readError);
+                Log.Error("Verification reply not understood: " + (readError ?? "no assessment id"));
+                LoginScreen?.ShowAuthFailedError(VerificationFailedMessage, 0);
                 yield break;
             }
-            success.res_msg ??= new VerifiedData();
             responseSuccess = success;
             if (!string.IsNullOrEmpty(success.res_msg.aptitude_game_id))
             {
@@ -67,11 +72,17 @@ public sealed partial class GameManager
             Log.Info("Login successful");
             LoginScreen?.ShowAuthSuccess();
         }
-        else if (failed.res_code == 0)
+        else if (failed.res_code == 0 && !string.IsNullOrWhiteSpace(failed.res_msg))
         {
             Log.Info("Show Auth Error:" + failed.res_msg);
             yield return SendEmailRoutine(NoticeMail("[Error] Login Error", "Email: " + data.email));
-            LoginScreen?.ShowAuthFailedError(failed.res_msg ?? "", 0);
+            LoginScreen?.ShowAuthFailedError(failed.res_msg, 0);
+        }
+        else
+        {
+            // "{}", a refusal without a message or a code we do not know: never an empty dialog, never a silent wait
+            Log.Error("Verification reply not understood: " + request.Text);
+            LoginScreen?.ShowAuthFailedError(VerificationFailedMessage, 0);
         }
     }
 

@@ -68,6 +68,12 @@ public sealed partial class LoginManager
         ShowMessage(OfflineDownloadMessage, null, () =>
         {
             SetLoader(0f);
+            // a resume has its details already: trying again is resuming again
+            if (Game.ResumingAfterDownload)
+            {
+                Continue();
+                return;
+            }
             ShowPanel(3);
             StartRoutine(HoldBackDetailsSubmit());
         });

@@ -115,6 +115,7 @@ public sealed partial class LoginManager
             age = typedAge;
             gender = maleToggle.IsOn ? GenderType.Male : GenderType.Female;
             Game.SavePlayerData(firstName.Trim(), lastName, email, code, gender, age);
+            Game.KeepSubmissionTicket();
         }
         ShowPanel(4);
     }
@@ -129,11 +130,19 @@ public sealed partial class LoginManager
         Game.fromContinue = true;
         var save = Engine.Settings.GetInt(SettingsKeys.Save);
         Log.Info("Loading Dataaaaa " + save);
-        if (save == 1) Game.Load();
+        // the verification reply is in memory now; a submission after a later restart needs it from the file
+        Game.KeepSubmissionTicket();
+        var scriptReady = save != 1 || Game.Load();
         if (!string.IsNullOrEmpty(Game.AptutideGameId))
         {
             Game.ContinueGamewithAptitude = true;
             AptitudeLogin.SendLoginRequest(Engine);
+        }
+        if (!scriptReady)
+        {
+            // the cache was missing or unreadable: the script downloads here, and the story opens once it is in
+            ShowLoadingPanel();
+            return;
         }
         Engine.Scenes.Load(SceneNames.StoryScene);
     }

@@ -67,7 +67,9 @@ public sealed partial class LoginManager : Component, ILoginScreen
 
     private void OnSceneLoaded(Scene scene)
     {
-        if (Engine.Settings.GetInt(SettingsKeys.SendData) == 1)
+        // confirmed but not all photos sent: the invitation is used up, so signing in again could not finish it
+        var uploadsPending = Engine.Settings.GetInt(SettingsKeys.SubmissionConfirmed) == 1 && Engine.Settings.GetInt(SettingsKeys.DataSent) != 1;
+        if (Engine.Settings.GetInt(SettingsKeys.SendData) == 1 || uploadsPending)
         {
             bg.Picture = finalBg;
             newGamePanel.Hide();
@@ -129,11 +131,16 @@ public sealed partial class LoginManager : Component, ILoginScreen
                 break;
             case 3: ShowOnly(blueBg, userPanel); break;
             case 4:
-                ShowOnly(velmoraBG, loadingPanel);
-                loadingTextRoutine = StartRoutine(LoadingTextsRoutine());
+                ShowLoadingPanel();
                 Game.LoadOrDownloadData();
                 break;
         }
+    }
+
+    private void ShowLoadingPanel()
+    {
+        ShowOnly(velmoraBG, loadingPanel);
+        loadingTextRoutine = StartRoutine(LoadingTextsRoutine());
     }
 
     private void ShowOnly(string background, Node? shown)

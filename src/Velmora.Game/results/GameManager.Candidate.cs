@@ -32,10 +32,42 @@ public sealed partial class GameManager
     }
 
     /// <param name="response">The 0-based index of the option chosen.</param>
-    public void SaveAnswerData(string? question, int response)
+    /// <param name="step">The question's step; an answer already given on it is replaced, so a question asked again is answered once.</param>
+    public void SaveAnswerData(string? question, int response, int step = AnswerData.NoStep)
     {
-        answerDataArray.Add(new AnswerData { question = question, response = response + 1, TimeStamp = CurrentTimeStamp() });
+        var answer = new AnswerData { question = question, response = response + 1, TimeStamp = CurrentTimeStamp(), step = step };
+        var earlier = step == AnswerData.NoStep ? -1 : answerDataArray.FindIndex(a => a.step == step);
+        if (earlier >= 0) answerDataArray[earlier] = answer;
+        else answerDataArray.Add(answer);
+        WriteAnswers();
+    }
+
+    private void WriteAnswers() =>
         WriteRecord(CandidateFile(CandidateFiles.AnswerFile), new AnswerDataList { answers = answerDataArray });
+
+    /// <summary>The ticket of this candidate's assessment, made now if there is none or it names another assessment.</summary>
+    public SubmissionTicket KeepSubmissionTicket()
+    {
+        var verified = responseSuccess.res_msg;
+        var stored = ReadSubmissionTicket();
+        if (stored is not null && string.Equals(stored.email, playerData.email, StringComparison.Ordinal)
+            && (string.IsNullOrEmpty(verified?.assessment_id) || string.Equals(stored.assessment_id, verified.assessment_id, StringComparison.Ordinal)))
+            return stored;
+        var ticket = new SubmissionTicket
+        {
+            email = playerData.email,
+            assessment_id = verified?.assessment_id,
+            game_id = verified?.game_id,
+            submission_id = Guid.NewGuid().ToString("N"),
+        };
+        WriteRecord(CandidateFile(CandidateFiles.SubmissionFile), ticket);
+        return ticket;
+    }
+
+    private SubmissionTicket? ReadSubmissionTicket()
+    {
+        var name = CandidateFile(CandidateFiles.SubmissionFile);
+        return FileExists(name) ? ReadRecord<SubmissionTicket>(name) : null;
     }
 
     public void LoadAnswerData()
@@ -106,6 +138,7 @@ public sealed partial class GameManager
         foreach (var suffix in ResultFileNames.All) DeleteFile(CandidateFile(suffix));
         DeleteFile(CandidateFiles.PlayerFile);
         DeleteFile(CandidateFile(CandidateFiles.AnswerFile));
+        DeleteFile(CandidateFile(CandidateFiles.SubmissionFile));
         Engine.Settings.DeleteAll();
     }
 

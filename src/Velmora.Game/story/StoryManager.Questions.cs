@@ -105,10 +105,17 @@ public sealed partial class StoryManager
         Log.Info("Buttton Clicked " + i);
         var question = questionArray ?? throw new InvalidOperationException("No question is being asked.");
         var gm = Controller;
-        gm?.SaveAnswerData(question.title, i);
+        var sequence = question.options?[i]?.sequence;
+        if (gm is not null && _preview is null)
+        {
+            // the answer and the step after the question are stored together: a restart plays the option's
+            // sequence and goes on, it never asks again
+            gm.SaveAnswerData(question.title, i, gm.currentGameSequence);
+            gm.RecordStepDone(sequence ?? "");
+        }
+        else gm?.SaveAnswerData(question.title, i);
         smallQuestionDialog.Close();
         bigQuestionDialog.Close();
-        var sequence = question.options?[i]?.sequence;
         if (_preview is not null)
         {
             _preview.OptionChosen(i);
@@ -126,7 +133,8 @@ public sealed partial class StoryManager
         Log.Error("Question " + array._id + " has no options; moving on to the next step");
         questionArray = array;
         if (Controller is not { } gm) return;
-        gm.SaveAnswerData(array.title, -1);
+        gm.SaveAnswerData(array.title, -1, gm.currentGameSequence);
+        gm.RecordStepDone(null);
         gm.currentQuestion++;
         gm.currentGameSequence++;
         gm.ProcessGameDataSequence(gm.currentGameSequence);

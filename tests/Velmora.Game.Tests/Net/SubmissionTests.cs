@@ -37,11 +37,21 @@ public class SubmissionTests
         await using var server = new ScriptedServer(Server(emailExists, scoreStatus));
         using var g = Candidate(server);
 
+        g.Game.KeepSubmissionTicket();
+        var start = g.Engine.Time.TimeSinceStart;
+
         g.Game.SendDataToServer();
 
-        Assert.True(g.RunUntilReal(() => g.Login.Count(nameof(ILoginScreen.ShowGameOver)) == 1 && Mails.Of(server).Count == 1, 30));
+        Assert.True(g.RunUntilGame(() => g.Login.Count(nameof(ILoginScreen.ShowGameOver)) == 1 && Mails.Of(server).Count == 1, 30));
         g.Settle();
         Assert.Equal(10, Count(server, ScorePath));
+        // a pause before each new attempt, on the game's clock, doubling up to half a minute
+        Assert.Equal(["1", "2", "4", "8", "16", "30", "30", "30", "30"],
+            g.Capture.Texts.Where(t => t.StartsWith("Submission attempt ", StringComparison.Ordinal)).Select(t => t.Split(' ')[^2]));
+        Assert.True(g.Engine.Time.TimeSinceStart - start >= 151, "attempts came faster than their pauses");
+        // one submission id on every post, so the server keeps one however many arrive
+        Assert.Single(server.Requests.Where(r => r.Path == ScorePath).Select(r => r.Header("Idempotency-Key")).Distinct());
+        Assert.False(string.IsNullOrEmpty(server.Requests.First(r => r.Path == ScorePath).Header("Idempotency-Key")));
         Assert.Equal(scoreStatus == 200 ? 10 : 0, Count(server, CheckPath));
         Assert.Equal(11, g.Game.requestTry);
         var (subject, body) = Assert.Single(Mails.Of(server));
@@ -78,18 +88,40 @@ public class SubmissionTests
         Mails.AssertNoSecretLogged(g);
     }
 
-    [Fact]
-    public async Task A_candidate_without_address_sends_the_null_email_mail_and_one_post_counts_as_confirmed()
+    [Theory]
+    [InlineData("", "assess-1")]
+    [InlineData(null, "assess-1")]
+    [InlineData("ann@example.com", "")]
+    public async Task Without_an_address_or_an_assessment_nothing_is_posted_and_the_candidate_is_told(string? email, string assessment)
     {
-        await using var server = new ScriptedServer(Server("false"));
-        using var g = Candidate(server, email: "");
+        await using var server = new ScriptedServer(Server("true"));
+        using var g = Candidate(server, email);
+        g.Game.responseSuccess.res_msg.assessment_id = assessment;
+
+        g.Game.SendDataToServer();
+        g.Settle();
+
+        Assert.Equal(0, Count(server, ScorePath));
+        Assert.Equal([nameof(ILoginScreen.ShowSendingDataError)], g.Login.Calls);
+        Assert.Equal(string.IsNullOrEmpty(email) ? ["[Error] Null email id"] : [], Mails.Subjects(server));
+        Assert.Equal(1, g.Settings.GetInt(SettingsKeys.SendData));
+        Assert.False(g.Game.SubmissionConfirmed);
+    }
+
+    [Fact]
+    public async Task A_measure_that_is_not_a_number_is_sent_as_0_instead_of_blocking_the_submission()
+    {
+        await using var server = new ScriptedServer(Server("true"));
+        using var g = Candidate(server);
+        g.Game.SaveRiskData(float.NaN, float.PositiveInfinity, 3, float.NegativeInfinity, 1);
 
         g.Game.SendDataToServer();
 
-        Assert.True(g.RunUntilReal(() => g.Login.Count(nameof(ILoginScreen.ShowGameOver)) == 1 && Mails.Of(server).Count == 1));
-        Assert.Equal(1, Count(server, ScorePath));
-        Assert.Equal(["[Error] Null email id"], Mails.Subjects(server));
-        Assert.False(g.Settings.HasKey(SettingsKeys.SendData));
+        Assert.True(g.RunUntilReal(() => Count(server, ScorePath) == 1));
+        using var doc = JsonDocument.Parse(server.Requests.Single(r => r.Path == ScorePath).BodyText);
+        var risk = doc.RootElement.GetProperty("minigames").GetProperty("RiskTakingTask");
+        Assert.Equal((0f, 0f, 3, 0f), (risk.GetProperty("LogicPercent").GetSingle(), risk.GetProperty("RiskPercent").GetSingle(),
+            risk.GetProperty("Attempts").GetInt32(), risk.GetProperty("duration").GetSingle()));
     }
 
     [Fact]

@@ -139,6 +139,9 @@ public class UploadTests
 
         Assert.True(g.RunUntilReal(() => Over(g)));
         Assert.Contains("7 tag Selfie2.png", g.Capture.Texts);
+        // a refusal is not a sent photo
+        Assert.False(g.Settings.HasKey(SettingsKeys.DataSent));
+        Assert.Equal(0, g.Game.PhotosSent);
     }
 
     [Fact]

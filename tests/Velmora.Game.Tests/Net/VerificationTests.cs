@@ -94,18 +94,24 @@ public class VerificationTests
         Assert.Contains("Show Auth Error:Invalid email or verification code.", g.Capture.Texts);
     }
 
-    public static TheoryData<int, string, string?> Failures => new()
+    public static TheoryData<int, string, string> Failures => new()
     {
         { 504, "<html>504 Gateway Time-out</html>", GameManager.MaintenanceMessage },
-        { 500, "{\"status\":500}", null },
-        { 401, "Unauthorized\n", null },
-        { 200, "{\"res_code\":2,\"res_msg\":\"later\"}", null },
-        { 200, "<html>sign in to the wifi</html>", null },
+        { 500, "{\"status\":500}", GameManager.VerificationFailedMessage },
+        { 502, "<html>Bad Gateway</html>", GameManager.VerificationFailedMessage },
+        { 401, "Unauthorized\n", GameManager.VerificationFailedMessage },
+        { 200, "{\"res_code\":2,\"res_msg\":\"later\"}", GameManager.VerificationFailedMessage },
+        { 200, "<html>sign in to the wifi</html>", GameManager.VerificationFailedMessage },
+        { 200, "{}", GameManager.VerificationFailedMessage },
+        { 200, "{\"res_code\":null,\"res_msg\":null}", GameManager.VerificationFailedMessage },
+        { 200, "{\"res_code\":0,\"res_msg\":\"\"}", GameManager.VerificationFailedMessage },
+        { 200, "{\"res_code\":1,\"res_msg\":null}", GameManager.VerificationFailedMessage },
+        { 200, "{\"res_code\":1,\"res_msg\":{\"assessment_id\":\"\"}}", GameManager.VerificationFailedMessage },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public async Task Only_a_gateway_time_out_tells_the_candidate_other_failures_show_nothing(int status, string body, string? message)
+    public async Task A_failed_check_always_tells_the_candidate_and_lets_them_sign_in_again(int status, string body, string message)
     {
         await using var server = new ScriptedServer(ScriptedServer.WithProbe(r => r.Path == VerifyPath ? new ScriptedReply(status, body) : null));
         using var g = Harness(server.BaseAddress);
@@ -116,7 +122,7 @@ public class VerificationTests
         g.Host.Advance(2.1);
         g.Settle();
 
-        Assert.Equal(message is null ? [] : [(message, 0)], g.Login.AuthErrors);
+        Assert.Equal([(message, 0)], g.Login.AuthErrors);
         Assert.DoesNotContain(nameof(ILoginScreen.ShowAuthSuccess), g.Login.Calls);
         Assert.Single(server.RequestsExceptProbes);
         Assert.Equal((NetworkStates.None, false), (g.Game.currentState, g.Game.canCheckState));

@@ -134,6 +134,10 @@ public class SignInFlowTests
         g.Game.playerData.email = TestServer.StoryEmail;
         g.Game.playerData.code = TestServer.StoryCode;
         g.Game.SavePlayerData("Ann", "Smith", TestServer.StoryEmail, TestServer.StoryCode, GenderType.Female, 30);
+        g.Game.responseSuccess.res_msg.assessment_id = "64a1c0de5eed000000000001";
+        g.Game.KeepSubmissionTicket();
+        // as after a restart: the verification is no longer in memory, only in the candidate's files
+        g.Game.responseSuccess = new UserAuthResponseSucces();
         g.Harness.Settings.SetInt(SettingsKeys.SendData, 1);
         g.Harness.GoOnline();
 
@@ -143,6 +147,7 @@ public class SignInFlowTests
         Assert.False(g.Visible(g.Login.loginPanel));
         Assert.True(g.Harness.RunUntilReal(() => g.Visible(g.Login.sayDialog), 60), "ShowGameOver never came");
         Assert.False(File.Exists(Path.Combine(g.Harness.DataFolder, CandidateFiles.PlayerFile)));
+        Assert.Contains(TestServer.StoryEmail, Assert.Single(server.Submissions()));
     }
 
     [Fact]

@@ -69,6 +69,22 @@ public sealed class GameHarness : IDisposable
 
     public bool RunUntilReal(Func<bool> condition, double seconds = 20) => Host.RunUntilReal(condition, seconds);
 
+    /// <summary>
+    /// Runs frames until the condition holds, pausing for real time only while a request is out, so
+    /// long waits on the game clock (retry pauses) pass in a moment.
+    /// </summary>
+    public bool RunUntilGame(Func<bool> condition, double realSeconds = 20)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow >= deadline) return false;
+            Host.Step();
+            if (Engine.Web.InFlight > 0) Thread.Sleep(1);
+        }
+        return true;
+    }
+
     /// <summary>Runs frames for a little real time, for "nothing more happens" checks.</summary>
     public void Settle(double realSeconds = 0.3) => Host.RunUntilReal(() => false, realSeconds);
 

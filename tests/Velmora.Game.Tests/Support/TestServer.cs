@@ -78,6 +78,12 @@ public sealed class TestServer : IAsyncDisposable
         }
     }
 
+    /// <summary>The submissions the server stored, as received.</summary>
+    public IReadOnlyList<string> Submissions() => Server.Context.Results.Submissions().Select(s => s.Json).ToList();
+
+    /// <summary>The sent names of the photos the server stored.</summary>
+    public IReadOnlyList<string> Photos() => Server.Context.Results.Photos().Select(p => p.OriginalName).ToList();
+
     public async ValueTask DisposeAsync()
     {
         await Server.StopAsync();
