@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Velmora.Desktop;
 using Velmora.Engine;
 using Velmora.Engine.Hosting;
@@ -162,6 +163,10 @@ internal static class AppRunner
         return ExitOk;
     }
 
+    /// <summary>
+    /// Ctrl+C and SIGTERM (a shutdown, a process manager stopping the app) quit as closing the window does:
+    /// on the main thread, quit handlers run and the settings are flushed, then the process ends.
+    /// </summary>
     internal static IDisposable QuitOnCtrlC(Engine.Engine engine)
     {
         ConsoleCancelEventHandler handler = (_, e) =>
@@ -170,7 +175,22 @@ internal static class AppRunner
             engine.Post(engine.Quit);
         };
         Console.CancelKeyPress += handler;
-        return new Unsubscribe(() => Console.CancelKeyPress -= handler);
+        PosixSignalRegistration? term = null;
+        try
+        {
+            term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                // the runtime would end the process at once; the frame loop ends it after the quit instead
+                context.Cancel = true;
+                engine.Post(engine.Quit);
+            });
+        }
+        catch (PlatformNotSupportedException) { }
+        return new Unsubscribe(() =>
+        {
+            Console.CancelKeyPress -= handler;
+            term?.Dispose();
+        });
     }
 
     private sealed class Unsubscribe(Action action) : IDisposable

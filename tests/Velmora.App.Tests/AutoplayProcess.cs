@@ -17,7 +17,7 @@ internal sealed class AutoplayProcess : IDisposable
     private readonly Func<string, bool>? _stopAt;
     private volatile bool _stopped;
 
-    public AutoplayProcess(string dataFolder, int seed, Func<string, bool>? stopAt = null)
+    public AutoplayProcess(string dataFolder, int seed, Func<string, bool>? stopAt = null, params string[] moreArgs)
     {
         _stopAt = stopAt;
         var start = new ProcessStartInfo("dotnet")
@@ -27,7 +27,7 @@ internal sealed class AutoplayProcess : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.dll"));
-        foreach (var arg in new[] { "--headless", "--autoplay", "--data-folder", dataFolder, "--seed", seed.ToString(CultureInfo.InvariantCulture) })
+        foreach (var arg in new[] { "--headless", "--autoplay", "--data-folder", dataFolder, "--seed", seed.ToString(CultureInfo.InvariantCulture) }.Concat(moreArgs))
             start.ArgumentList.Add(arg);
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Add(e.Data);
@@ -66,6 +66,30 @@ internal sealed class AutoplayProcess : IDisposable
             _stopped = true;
             Kill();
         }
+    }
+
+    /// <summary>Sends a POSIX signal to the app, as a shutdown or a process manager would.</summary>
+    public void Signal(int signal)
+    {
+        if (kill(_process.Id, signal) != 0) throw new InvalidOperationException("kill failed for signal " + signal);
+    }
+
+    public const int SIGTERM = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
+    /// <summary>Waits until a line of the output satisfies the condition.</summary>
+    public bool WaitForLine(Func<string, bool> condition, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < until)
+        {
+            if (Lines.Any(condition)) return true;
+            if (_process.HasExited) return Lines.Any(condition);
+            Thread.Sleep(20);
+        }
+        return false;
     }
 
     private void Kill()

@@ -6,9 +6,11 @@ namespace Velmora.App.Tests;
 /// <summary>What the built-in server stored in the app's data folder, read through the server's own store.</summary>
 internal sealed record ServerRecords(IReadOnlyList<JsonElement> Submissions, IReadOnlyList<PhotoRow> Photos)
 {
-    public static ServerRecords Read(string appDataFolder)
+    public static ServerRecords Read(string appDataFolder) => ReadServerFolder(Path.Combine(appDataFolder, "server"));
+
+    public static ServerRecords ReadServerFolder(string serverDataFolder)
     {
-        var database = SqliteDatabase.InFolder(Path.Combine(appDataFolder, "server"));
+        var database = SqliteDatabase.InFolder(serverDataFolder);
         try
         {
             var results = new Results(database);

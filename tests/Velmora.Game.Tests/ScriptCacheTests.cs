@@ -87,6 +87,42 @@ public class ScriptCacheTests
         Assert.DoesNotContain(nameof(ILoginScreen.StartFlowChart), g.Login.Calls);
     }
 
+    [Fact]
+    public void A_resume_after_a_recorded_step_plays_its_follow_up_and_a_quit_keeps_the_step_after_it()
+    {
+        using var g = new GameHarness("http://127.0.0.1:9");
+        WriteCache(g, SixSteps());
+        g.Settings.SetInt(SettingsKeys.CurrentGameSequence, 3);
+        g.Settings.SetString(SettingsKeys.FollowUpSequence, Id(105));
+        g.Game.fromContinue = true;
+
+        g.Game.Load();
+        g.Host.Advance(1.1);
+
+        // step 2 is recorded: its follow-up plays with step 2 current, so its end moves on to step 3
+        Assert.Equal([Id(105)], g.Story.Sequences.Select(s => s?._id));
+        Assert.Equal(2, g.Game.currentGameSequence);
+        g.Engine.Quit();
+        Assert.Equal(3, g.Settings.GetInt(SettingsKeys.CurrentGameSequence));
+    }
+
+    [Fact]
+    public void A_step_that_starts_clears_the_follow_up_of_the_one_before()
+    {
+        using var g = new GameHarness("http://127.0.0.1:9");
+        WriteCache(g, SixSteps());
+        g.Game.fromContinue = true;
+        g.Game.Load();
+        g.Game.currentGameSequence = 2;
+        g.Game.RecordStepDone(Id(105));
+        Assert.Equal((3, Id(105)), (g.Settings.GetInt(SettingsKeys.CurrentGameSequence), g.Settings.GetString(SettingsKeys.FollowUpSequence)));
+
+        g.Game.ProcessGameDataSequence(3);
+
+        Assert.False(g.Settings.HasKey(SettingsKeys.FollowUpSequence));
+        Assert.Equal(3, g.Settings.GetInt(SettingsKeys.CurrentGameSequence));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]
@@ -101,6 +137,29 @@ public class ScriptCacheTests
 
         Assert.Equal(SceneNames.LoginScreen, g.ActiveScene);
         Assert.Empty(g.Story.Sequences);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_resume_without_a_usable_cache_downloads_the_script_then_plays_the_stored_step(bool unreadable)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var g = new GameHarness(server.BaseAddress);
+        g.GoOnline();
+        if (unreadable) g.Engine.Data.WriteAllBytes(GameManager.ScriptCacheFile, [1, 2, 3]);
+        g.Settings.SetInt(SettingsKeys.Save, 1);
+        g.Settings.SetInt(SettingsKeys.CurrentGameSequence, 1); // the demo script's first question
+        g.Game.fromContinue = true;
+
+        Assert.False(g.Game.Load());
+        Assert.True(g.RunUntilReal(() => g.ActiveScene == SceneNames.StoryScene));
+        g.Host.Advance(1.1);
+
+        Assert.Equal(1, g.Game.currentGameSequence);
+        Assert.Equal([g.Game.gamedata!.sequences![1].sequenceid], g.Story.Questions.Select(q => q?._id));
+        Assert.DoesNotContain(nameof(ILoginScreen.StartFlowChart), g.Login.Calls);
+        Assert.Equal(1, g.Settings.GetInt(SettingsKeys.Save));
     }
 
     [Fact]

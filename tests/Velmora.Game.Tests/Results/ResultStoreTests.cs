@@ -189,6 +189,37 @@ public class ResultStoreTests
     }
 
     [Fact]
+    public void Two_long_first_names_with_different_codes_keep_files_of_their_own()
+    {
+        var name = new string('A', 70);
+        using var ann = Candidate(name + "nn", "ANNLEE0001");
+        ann.Game.playerData.firstName = name + "nn";
+
+        // the name is cut, never the code that tells two candidates apart
+        Assert.Equal(new string('A', 50) + "ANNLEE0001", CandidateFiles.Prefix(ann.Game.playerData));
+        Assert.NotEqual(CandidateFiles.Prefix(new PlayerData { firstName = name + "ny", code = "ANYONE0002" }),
+            CandidateFiles.Prefix(ann.Game.playerData));
+        Assert.Equal(CandidateFiles.MaxPrefixLength, CandidateFiles.Prefix(new PlayerData { firstName = name, code = new string('9', 80) }).Length);
+    }
+
+    [Fact]
+    public void An_answer_saved_again_for_its_step_replaces_the_earlier_one_in_its_place()
+    {
+        using var data = new TempFolder("data");
+        using (var g = Candidate("Ann", "42", data))
+        {
+            g.Game.SaveAnswerData("First", 0, step: 2);
+            g.Game.SaveAnswerData("Second", 0, step: 4);
+            g.Game.SaveAnswerData("First", 1, step: 2); // the question asked again after a restart
+        }
+        using var again = Candidate("Ann", "42", data);
+
+        again.Game.LoadAnswerData();
+
+        Assert.Equal([("First", 2), ("Second", 1)], again.Game.answerDataArray.Select(a => (a.question!, a.response)));
+    }
+
+    [Fact]
     public void Answers_store_the_1_based_option_and_the_file_holds_every_answer_so_far()
     {
         using var data = new TempFolder("data");

@@ -1,6 +1,7 @@
 using Velmora.Engine.Narrative;
 using static Velmora.Game.Tests.Story.StoryLineTests;
 using static Velmora.Game.Tests.Story.StoryRig;
+using static Velmora.Game.Tests.Support.ScriptContentBuilder;
 
 namespace Velmora.Game.Tests.Story;
 
@@ -96,6 +97,10 @@ public class StoryQuestionTests
         Assert.Equal(response, answer.response);
         Assert.Equal(1, rig.Game.currentQuestion);
         Assert.False(rig.Player.smallQuestionDialog.Node.ActiveInHierarchy);
+        // stored with the answer: a restart goes past the question to its option's sequence, never asks again
+        var stored = new Velmora.Engine.SettingsStore(new Velmora.Engine.DataFolder(rig.G.DataFolder, rig.G.Log), rig.G.Log);
+        Assert.Equal((2, Id(response == 1 ? 20 : 21)),
+            (stored.GetInt(SettingsKeys.CurrentGameSequence), stored.GetString(SettingsKeys.FollowUpSequence)));
         rig.WaitForLine(line);
         Assert.Equal(1, rig.Game.currentGameSequence); // the question is still the current step
         rig.Read(line);

@@ -1,0 +1,21 @@
+namespace Velmora.App.Tests;
+
+public sealed class ShutdownTests
+{
+    [Fact]
+    public void SIGTERM_quits_as_closing_the_window_does()
+    {
+        using var data = new TempFolder();
+        using var run = new AutoplayProcess(data.Path, seed: 3);
+        Assert.True(run.WaitForLine(l => l.Contains("autoplay: LoginScreen:", StringComparison.Ordinal), AutoplayProcess.RunLimit),
+            "the login screen never came\n" + RunLog.Tail(run.Lines));
+
+        run.Signal(AutoplayProcess.SIGTERM);
+        run.WaitForExit();
+
+        // the run's own summary is written after the frame loop ends: the quit went through the game, not around it
+        Assert.Contains(run.Lines, l => l.StartsWith("autoplay: steps played ", StringComparison.Ordinal));
+        // and the quit handlers ran: the controller stored its step, the settings were flushed
+        Assert.Contains("\"CurrentGameSequence\"", File.ReadAllText(Path.Combine(data.Path, "settings.dat")));
+    }
+}
