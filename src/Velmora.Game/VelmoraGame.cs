@@ -19,6 +19,7 @@ public static class VelmoraGame
         Tasks.Packing.PackingScene.Register(registry, random);
         Tasks.Cards.CardGame1Scene.Register(registry, random);
         Tasks.Cards.CardGame2Scene.Register(registry, random);
+        Tasks.Convincing.ConvincingScene.Register(registry, random);
         StoryScene.Register(registry);
     }
 

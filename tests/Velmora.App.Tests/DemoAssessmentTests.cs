@@ -75,7 +75,7 @@ public sealed class DemoAssessmentTests
         var tasks = submission.GetProperty("minigames").EnumerateObject().ToList();
         Assert.Equal(12, tasks.Count);
         foreach (var task in tasks)
-            Assert.True(task.Value.GetProperty("valid").GetInt32() == (task.Name is "RiskTakingTask" or "ElevatorTask" or "NineDotsTask" or "PackingTask" ? 1 : 0), task.Name + ": " + task.Value);
+            Assert.True(task.Value.GetProperty("valid").GetInt32() == (task.Name is "RiskTakingTask" or "ElevatorTask" or "NineDotsTask" or "PackingTask" or "ConvincingZoya" or "ConvincingTarika" ? 1 : 0), task.Name + ": " + task.Value);
         AssertRisk(submission.GetProperty("minigames").GetProperty("RiskTakingTask"), bets);
 
         Assert.Equal(["Selfie1.png", "Selfie2.png"], server.Photos.Select(p => p.OriginalName).Order());

@@ -22,5 +22,6 @@ public static class ScenePlayers
         yield return (SceneNames.Packing, new Tasks.Packing.PackingPlayer());
         yield return (SceneNames.CardGame1, new Tasks.Cards.FlipCardPlayer());
         yield return (SceneNames.CardGame2, new Tasks.Cards.CardGameTwoPlayer());
+        yield return (SceneNames.Convincing, new Tasks.Convincing.ConvincingPlayer());
     }
 }

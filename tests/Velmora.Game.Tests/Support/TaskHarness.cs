@@ -18,9 +18,12 @@ internal class TaskHarness<T> : IDisposable where T : TaskScene
     /// <param name="build">The task's scene builder.</param>
     /// <param name="random">The scene's random source; seeded with 7 by default.</param>
     /// <param name="setUp">Changes the controller's values after it woke, before the scene starts.</param>
-    public TaskHarness(string miniGame, Func<Scene, IRandom, T> build, IRandom? random = null, Action<T>? setUp = null)
+    /// <param name="beforeLoad">Runs after the route's setting is written, before the scene loads (to change that setting).</param>
+    public TaskHarness(string miniGame, Func<Scene, IRandom, T> build, IRandom? random = null, Action<T>? setUp = null,
+        Action<Engine.Engine>? beforeLoad = null)
     {
-        var scene = MiniGameRoutes.Find(miniGame)?.Scene ?? throw new ArgumentException($"'{miniGame}' opens no scene", nameof(miniGame));
+        var route = MiniGameRoutes.Find(miniGame);
+        var scene = route?.Scene ?? throw new ArgumentException($"'{miniGame}' opens no scene", nameof(miniGame));
         Random = random ?? new SeededRandom(7);
         Game = new GameHarness("http://127.0.0.1:9", [SceneNames.Splash, SceneNames.LoginScreen, SceneNames.StoryScene],
             moreScenes: r => r.AddTask(scene, build, () => Random));
@@ -32,6 +35,9 @@ internal class TaskHarness<T> : IDisposable where T : TaskScene
         };
         gm.miniGamesArray.Add(new MiniGamesArray { _id = Id(300), name = miniGame, success_feedback = SuccessFeedback, failure_feedback = FailureFeedback });
         foreach (var id in new[] { NextSequence, SuccessFeedback, FailureFeedback }) gm.sequenceArray.Add(new SequenceArray { _id = id });
+        // as the router does: the mini-game's setting first ("Map", "Convince", …), then its scene
+        if (route.SettingKey is not null) Game.Settings.SetInt(route.SettingKey, route.SettingValue);
+        beforeLoad?.Invoke(Game.Engine);
         Game.Host.Load(scene);
         Task = Game.Engine.FindObjectOfType<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in '{scene}'");
         setUp?.Invoke(Task);

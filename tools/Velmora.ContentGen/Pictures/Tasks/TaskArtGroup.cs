@@ -9,6 +9,7 @@ public sealed class TaskArtGroup : IAssetGroup
     private static IEnumerable<(string Folder, IEnumerable<(string Name, int W, int H, Action<SKCanvas, Rng> Draw)> Pieces)> Tasks() =>
     [
         ("Packing", PackingArt.Pieces()),
+        ("Convincing", ConvincingArt.Pieces()),
     ];
 
     public string Kind => "pictures";
