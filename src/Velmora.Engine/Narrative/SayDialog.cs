@@ -72,17 +72,7 @@ public sealed class SayDialog : Component, IPointerClickHandler
     public void Say(string text, string? speaker, bool clearPrevious = true, bool waitForTap = true, bool fadeWhenDone = true,
         string? panelAnimation = PanelAnimations.Show, Action? onComplete = null)
     {
-        EnsureClips();
-        _fade?.Kill();
-        _fade = null;
-        // a dialog that was off screen pops in; one already showing only changes size
-        if (!Node.ActiveSelf || Node.Alpha <= 0f) Panel.Scale = new Vector2(PopScale);
-        Node.Show();
-        Node.Alpha = 1f;
-
-        SetSpeaker(speaker);
-        PlayPanel(panelAnimation ?? PanelAnimations.Show);
-
+        Present(speaker, panelAnimation);
         _waitForTap = waitForTap;
         _fadeWhenDone = fadeWhenDone;
         _onComplete = onComplete;
@@ -94,6 +84,32 @@ public sealed class SayDialog : Component, IPointerClickHandler
         var start = clearPrevious ? 0 : StoryText.CharacterCount;
         LayOut();
         Writer.Write(StoryText, previous + (text ?? ""), OnWritten, SecondsPerCharacter, start);
+    }
+
+    /// <summary>
+    /// Brings the panel up with the speaker's name and no text yet, ahead of a line that follows
+    /// (a portrait stands on it while it slides in). Nothing waits for a tap; a line being said is left alone.
+    /// </summary>
+    public void Open(string? speaker, string? panelAnimation = PanelAnimations.Show)
+    {
+        if (IsSaying) return;
+        Present(speaker, panelAnimation);
+        StoryText.Text = "";
+        ContinueIndicator?.Hide();
+        LayOut();
+    }
+
+    private void Present(string? speaker, string? panelAnimation)
+    {
+        EnsureClips();
+        _fade?.Kill();
+        _fade = null;
+        // a dialog that was off screen pops in; one already showing only changes size
+        if (!Node.ActiveSelf || Node.Alpha <= 0f) Panel.Scale = new Vector2(PopScale);
+        Node.Show();
+        Node.Alpha = 1f;
+        SetSpeaker(speaker);
+        PlayPanel(panelAnimation ?? PanelAnimations.Show);
     }
 
     /// <summary>Hides the dialog at once, dropping a pending completion call.</summary>

@@ -63,15 +63,18 @@ public static class Ui
         return button;
     }
 
-    /// <summary>A box with a check mark ("Box/Check") and a caption ("Label") to its right.</summary>
+    /// <summary>A rimmed box with a check mark ("Box/Check") and a caption ("Label") to its right.</summary>
     public static Toggle Toggle(Node parent, string name, string text, Vector2 pos, Vector2 size, ToggleGroup? group = null,
         bool isOn = false, float fontSize = 40)
     {
         var node = parent.AddChild(name, pos, size);
         node.AddComponent<Image>(i => i.Color = Color.Clear);
         var side = size.Y * 0.75f;
+        // an unticked box must stand out on a white card: a dark rim around a light face
         var box = node.AddChild("Box", new Vector2(-size.X / 2 + side / 2, 0), new Vector2(side, side));
-        box.AddComponent<Image>(i => i.Color = Field);
+        box.AddComponent<Image>(i => i.Color = Muted);
+        var rim = MathF.Max(3f, side * 0.07f);
+        box.AddChild("Face", Vector2.Zero, new Vector2(side - rim * 2, side - rim * 2)).AddComponent<Image>(i => i.Color = Field);
         var check = box.AddChild("Check", Vector2.Zero, new Vector2(side * 0.6f, side * 0.6f));
         check.AddComponent<Image>(i => i.Color = Accent);
         var labelWidth = size.X - side - 20;

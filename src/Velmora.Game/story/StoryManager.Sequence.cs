@@ -182,8 +182,15 @@ public sealed partial class StoryManager
     private void ShowCharacterPortraits()
     {
         var character = StoryTables.CharacterOf(CurrentLine.character.name);
-        if (character != Characters.none) ShowPortrait(character, SayCharacterDialogAfterPortraitComplete);
-        else SayCharacterDialogAfterPortraitComplete();
+        if (character == Characters.none)
+        {
+            SayCharacterDialogAfterPortraitComplete();
+            return;
+        }
+        // the dialog the portrait stands on comes up with it, so the bust never ends in mid-air while it slides in
+        var text = CurrentLine.text ?? "";
+        characterDialog.Open((CurrentLine.character.name ?? "").ToUpperInvariant(), StoryTables.CharacterPanel(text.Length));
+        ShowPortrait(character, SayCharacterDialogAfterPortraitComplete);
     }
 
     private void SayStoryDialogAfterHidePortraitComplete() => SayStoryDialog(CurrentLine.text ?? "", IncrementSequence);

@@ -16,7 +16,8 @@ public static class StoryScene
 
     // a small pan keeps most of a portrait-shaped background on screen in the side views
     private const float ViewShift = 100f;
-    private const float PortraitFloor = 1680f;
+    // the bust is cut by the bottom of the screen, so no edge of it ever ends in mid-air
+    private const float PortraitFloor = 1920f;
 
     public static SceneRegistry Register(SceneRegistry registry) => registry.Add(Name, Build);
 
@@ -25,8 +26,7 @@ public static class StoryScene
         var canvas = Ui.Canvas(scene);
         var kit = NarrativeKit.Build(canvas, ViewShift);
         CoverCanvas(kit.Background);
-        // feet below the dialog's top edge, so a bust never ends in mid-air above it
-        kit.Stage.PortraitSize = new Vector2(680, 1020);
+        kit.Stage.PortraitSize = new Vector2(800, 1200);
         kit.Stage.SetDefaultPositions(Velmora.Engine.Engine.CanvasSize.X, PortraitFloor);
         // the music fades in from silence; the source's own default would start it at full volume
         var music = canvas.AddComponent<AudioSource>(a =>

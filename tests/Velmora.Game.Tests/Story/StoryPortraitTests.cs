@@ -32,6 +32,28 @@ public class StoryPortraitTests
     }
 
     [Fact]
+    public void While_the_portrait_slides_in_the_dialog_it_stands_on_is_already_up_with_the_name()
+    {
+        using var rig = new StoryRig();
+        rig.Step(Sequence(1, "Start", "Medium", Line("Zoya", "First.")));
+        rig.Start();
+
+        var zoya = rig.PortraitOf(Characters.Zoya);
+        rig.Auto.RunUntil(() => zoya.IsAnimating, 5, "the slide-in");
+        var frames = 0;
+        rig.Auto.RunUntil(() =>
+        {
+            if (!zoya.IsAnimating) return true;
+            frames++;
+            Assert.True(Velmora.Engine.Automation.IsVisible(rig.Player.characterDialog.Panel), "the portrait slid in above an empty floor");
+            Assert.Equal("ZOYA", rig.Player.characterDialog.SpeakerName);
+            return false;
+        }, 5, "the end of the slide-in");
+        Assert.True(frames > 10);
+        Assert.Same(rig.Player.characterDialog, rig.WaitForLine("First."));
+    }
+
+    [Fact]
     public void A_character_without_a_portrait_after_Zoya_hides_her_portrait_and_speaks_without_one()
     {
         using var rig = new StoryRig();
