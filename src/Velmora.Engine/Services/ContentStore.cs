@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Collections.Concurrent;
 
 namespace Velmora.Engine;
@@ -112,28 +111,14 @@ public sealed partial class ContentStore
         return null;
     }
 
-    private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-
-    /// <summary>Size from the IHDR chunk, which a valid PNG has first.</summary>
     internal static (int Width, int Height) ReadPngSize(string path)
     {
-        Span<byte> head = stackalloc byte[24];
-        int read;
-        using (var f = File.OpenRead(path))
-            read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-        return ReadPngSize(head[..read]);
+        using var f = File.OpenRead(path);
+        return Png.TryReadSize(f, out var w, out var h) ? (w, h) : throw new InvalidDataException("not a PNG");
     }
 
-    internal static (int Width, int Height) ReadPngSize(ReadOnlySpan<byte> head)
-    {
-        if (head.Length < 24) throw new InvalidDataException("too short for a PNG");
-        if (!head[..8].SequenceEqual(PngSignature) || !head[12..16].SequenceEqual("IHDR"u8))
-            throw new InvalidDataException("not a PNG");
-        var w = BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
-        var h = BinaryPrimitives.ReadInt32BigEndian(head[20..24]);
-        if (w <= 0 || h <= 0) throw new InvalidDataException("bad PNG size");
-        return (w, h);
-    }
+    internal static (int Width, int Height) ReadPngSize(ReadOnlySpan<byte> png) =>
+        Png.TryReadSize(png, out var w, out var h) ? (w, h) : throw new InvalidDataException("not a PNG");
 
     /// <summary>Length in seconds from the RIFF chunks: data bytes over the format's byte rate.</summary>
     internal static float ReadWavDuration(string path)

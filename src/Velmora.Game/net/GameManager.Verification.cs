@@ -1,3 +1,4 @@
+using Velmora.Engine;
 using System.Collections;
 using Velmora.Engine.Routines;
 
@@ -131,7 +132,7 @@ public sealed partial class GameManager
             problem = "image is not base64";
             return null;
         }
-        if (!PngCodec.TryReadSize(bytes, out var width, out var height))
+        if (!Png.TryReadSize(bytes, out var width, out var height))
         {
             problem = "image is not a PNG picture";
             return null;

@@ -1,3 +1,5 @@
+using Velmora.Engine;
+
 namespace Velmora.Game;
 
 // The candidate record, the answers, the selfies and the clearing of it all after the submission.
@@ -107,7 +109,7 @@ public sealed partial class GameManager
         if (texture.videoRotationAngle == 180) pixels = RotateTexture(pixels);
         texture.Stop();
         byte[] png;
-        try { png = PngCodec.EncodeRgba(pixels, width, height); }
+        try { png = Png.EncodeRgba(pixels, width, height); }
         catch (ArgumentException e)
         {
             Log.Error("Camera picture not saved: " + e.Message);

@@ -5,7 +5,7 @@ internal sealed class Logos(string contentFolder)
 {
     public const string DemoLogoName = "velmora-demo-logo.png";
 
-    private static readonly Lazy<byte[]> DemoLogo = new(() => PngWriter.DemoBanner(256, 128));
+    private static readonly Lazy<byte[]> DemoLogo = new(() => DemoBanner.Png(256, 128));
 
     /// <summary>A name that could leave the logo folder is refused, never resolved.</summary>
     public static bool IsSafeName(string name) =>

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using StbImageSharp;
 using Velmora.Server.Content;
 using Velmora.Server.Http;
 using Velmora.Server.Storage;
@@ -42,7 +43,7 @@ internal static class UploadEndpoints
         using var buffer = new MemoryStream((int)file.Length);
         await file.CopyToAsync(buffer, request.HttpContext.RequestAborted);
         var bytes = buffer.ToArray();
-        if (!bytes.AsSpan().StartsWith(PngWriter.Signature)) return Failure(StatusCodes.Status415UnsupportedMediaType, "only PNG images are accepted");
+        if (!IsPng(bytes)) return Failure(StatusCodes.Status415UnsupportedMediaType, "only PNG images are accepted");
 
         var stored = Guid.NewGuid().ToString("N") + ".png";
         await File.WriteAllBytesAsync(Path.Combine(context.PhotoFolder, stored), bytes, request.HttpContext.RequestAborted);
@@ -63,6 +64,12 @@ internal static class UploadEndpoints
 
     private static IResult Stored(PhotoRow row) =>
         Replies.Object(new { error_code = 0, image = row.StoredName, eTag = row.Etag, file_name = row.OriginalName });
+
+    private static bool IsPng(byte[] bytes)
+    {
+        using var stream = new MemoryStream(bytes, writable: false);
+        return StbImage.stbi__png_test(new StbImage.stbi__context(stream)) != 0;
+    }
 
     private static IResult Failure(int status, string message) =>
         Replies.Object(new { error_code = status, image = "", eTag = "", file_name = "", error = message }, status);

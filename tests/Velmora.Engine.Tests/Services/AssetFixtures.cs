@@ -3,20 +3,11 @@ using System.Text;
 
 namespace Velmora.Engine.Tests.Services;
 
-/// <summary>Smallest files the content store accepts: only the headers it reads are real.</summary>
+/// <summary>Small files the content store accepts.</summary>
 internal static class AssetFixtures
 {
-    public static byte[] Png(int width, int height)
-    {
-        var b = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(b, 0);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(8), 13);
-        "IHDR"u8.CopyTo(b.AsSpan(12));
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), width);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), height);
-        b[24] = 8; // bit depth; colour type, compression, filter, interlace 0; CRC left zero
-        return b;
-    }
+    /// <summary>A real (all transparent) PNG: the codec reads past the header to the next chunk.</summary>
+    public static byte[] Png(int width, int height) => Velmora.Engine.Png.EncodeRgba(new byte[width * height * 4], width, height);
 
     /// <summary>PCM WAVE of silence; an extra chunk before "data" checks that chunks are walked, odd size padded.</summary>
     public static byte[] Wav(double seconds, int sampleRate = 8000, short channels = 1, short bits = 16, bool extraChunk = false)

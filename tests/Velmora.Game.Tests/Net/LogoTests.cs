@@ -1,3 +1,4 @@
+using Velmora.Engine;
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Net;
@@ -6,7 +7,7 @@ public class LogoTests
 {
     private const string LogoPath = "/api/company/fileDownload/";
 
-    private static readonly string Base64 = Convert.ToBase64String(PngCodec.EncodeRgba(new byte[3 * 2 * 4], 3, 2));
+    private static readonly string Base64 = Convert.ToBase64String(Png.EncodeRgba(new byte[3 * 2 * 4], 3, 2));
 
     public static TheoryData<string, bool> Images => new()
     {

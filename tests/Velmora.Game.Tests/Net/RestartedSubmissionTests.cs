@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Velmora.Engine;
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Net;
@@ -10,7 +11,7 @@ namespace Velmora.Game.Tests.Net;
 public class RestartedSubmissionTests
 {
     private const string AssessmentId = "64a1c0de5eed000000000001";
-    private static readonly byte[] Photo = PngCodec.EncodeRgba(new byte[2 * 2 * 4], 2, 2);
+    private static readonly byte[] Photo = Png.EncodeRgba(new byte[2 * 2 * 4], 2, 2);
 
     /// <summary>The first run: signed in, details typed, two answers given, the script ended.</summary>
     private static void PlayedBefore(TempFolder data, string serverAddress)

@@ -1,3 +1,4 @@
+using Velmora.Engine;
 using System.Text;
 using Velmora.Game.Tests.Support;
 
@@ -7,7 +8,7 @@ public class UploadTests
 {
     private const string UploadPath = "/api/candidates/fileUpload/";
 
-    private static readonly byte[] Photo = PngCodec.EncodeRgba(new byte[2 * 2 * 4], 2, 2);
+    private static readonly byte[] Photo = Png.EncodeRgba(new byte[2 * 2 * 4], 2, 2);
 
     private static GameHarness Candidate(string baseAddress, params string[] selfies)
     {

@@ -1,3 +1,5 @@
+using Velmora.Engine;
+
 namespace Velmora.Game.Tests.Onboarding;
 
 public class CameraCaptureTests
@@ -33,7 +35,7 @@ public class CameraCaptureTests
         var path = Path.Combine(g.Harness.DataFolder, "AnnABCDE12345" + file);
         Assert.True(File.Exists(path), "no " + file);
         var png = File.ReadAllBytes(path);
-        Assert.True(PngCodec.TryReadSize(png, out var width, out var height));
+        Assert.True(Png.TryReadSize(png, out var width, out var height));
         Assert.Equal((480, 853), (width, height));
         var capture = g.Harness.Engine.FindObjectOfType<CameraCapture>()!;
         Assert.False(capture.webCamTexture!.isPlaying);

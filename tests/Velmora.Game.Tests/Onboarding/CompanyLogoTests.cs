@@ -10,7 +10,7 @@ public class CompanyLogoTests
     {
         var rgba = new byte[w * h * 4];
         Array.Fill(rgba, (byte)200);
-        return new Sprite(PngCodec.EncodeRgba(rgba, w, h), w, h);
+        return new Sprite(Png.EncodeRgba(rgba, w, h), w, h);
     }
 
     private static OnboardingGame OpenLogin()

@@ -50,7 +50,7 @@ public class FlashCapCameraTests
     {
         var rgba = new byte[w * h * 4];
         for (var i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (r, g, b, 255);
-        return PngCodec.EncodeRgba(rgba, w, h);
+        return Png.EncodeRgba(rgba, w, h);
     }
 
     private static FlashCapCameraTexture Open(FakeSource source, Log log, int w, int h)
@@ -114,7 +114,7 @@ public class FlashCapCameraTests
         Assert.Equal(1, last.Releases);
         Assert.False(texture.isPlaying);
         var png = File.ReadAllBytes(Path.Combine(g.Harness.DataFolder, "AnnABCDE12345Selfie1.png"));
-        Assert.True(PngCodec.TryReadSize(png, out var width, out var height));
+        Assert.True(Png.TryReadSize(png, out var width, out var height));
         Assert.Equal((640, 480), (width, height));
     }
 
