@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.IO.Compression;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -227,7 +226,7 @@ public sealed class WindowBench : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "velmora-window-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "fonts"));
         File.Copy(FindMainFont(), Path.Combine(dir, "fonts", "Main.ttf"));
-        for (var i = 0; i < PictureKinds; i++) Png.WriteGradient(Path.Combine(dir, $"Pic{i}.png"), 128, 128, i);
+        for (var i = 0; i < PictureKinds; i++) WriteGradient(Path.Combine(dir, $"Pic{i}.png"), 128, 128, i);
         return dir;
     }
 
@@ -254,63 +253,18 @@ public sealed class WindowBench : IBenchmark
 
     private static string RuntimeText() => $".NET {Environment.Version}, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}";
 
-    /// <summary>Just enough PNG writing for test pictures: 8-bit RGBA, no filtering.</summary>
-    private static class Png
+    private static void WriteGradient(string path, int w, int h, int seed)
     {
-        public static void WriteGradient(string path, int w, int h, int seed)
-        {
-            var raw = new byte[h * (1 + w * 4)];
-            for (var y = 0; y < h; y++)
+        var rgba = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
             {
-                var row = y * (1 + w * 4);
-                for (var x = 0; x < w; x++)
-                {
-                    var p = row + 1 + x * 4;
-                    raw[p] = (byte)(x * 2 + seed * 30);
-                    raw[p + 1] = (byte)(y * 2);
-                    raw[p + 2] = (byte)(255 - seed * 25);
-                    raw[p + 3] = (byte)((x + y) % 64 < 8 ? 128 : 255);
-                }
+                var p = (y * w + x) * 4;
+                rgba[p] = (byte)(x * 2 + seed * 30);
+                rgba[p + 1] = (byte)(y * 2);
+                rgba[p + 2] = (byte)(255 - seed * 25);
+                rgba[p + 3] = (byte)((x + y) % 64 < 8 ? 128 : 255);
             }
-            using var file = File.Create(path);
-            file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-            var header = new byte[13];
-            BigEndian(header, 0, (uint)w);
-            BigEndian(header, 4, (uint)h);
-            header[8] = 8; header[9] = 6;
-            Chunk(file, "IHDR", header);
-            using var packed = new MemoryStream();
-            using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
-            Chunk(file, "IDAT", packed.ToArray());
-            Chunk(file, "IEND", []);
-        }
-
-        private static void Chunk(Stream s, string type, byte[] data)
-        {
-            var head = new byte[8];
-            BigEndian(head, 0, (uint)data.Length);
-            for (var i = 0; i < 4; i++) head[4 + i] = (byte)type[i];
-            s.Write(head);
-            s.Write(data);
-            var crc = Crc(Crc(0xFFFFFFFF, head.AsSpan(4)), data) ^ 0xFFFFFFFF;
-            var tail = new byte[4];
-            BigEndian(tail, 0, crc);
-            s.Write(tail);
-        }
-
-        private static uint Crc(uint crc, ReadOnlySpan<byte> data)
-        {
-            foreach (var b in data)
-            {
-                crc ^= b;
-                for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
-            }
-            return crc;
-        }
-
-        private static void BigEndian(byte[] b, int at, uint v)
-        {
-            b[at] = (byte)(v >> 24); b[at + 1] = (byte)(v >> 16); b[at + 2] = (byte)(v >> 8); b[at + 3] = (byte)v;
-        }
+        File.WriteAllBytes(path, Png.EncodeRgba(rgba, w, h));
     }
 }

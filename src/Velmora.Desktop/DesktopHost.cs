@@ -47,6 +47,7 @@ public sealed class DesktopHost : Game
         engineOptions ??= new EngineOptions();
         var log = engineOptions.Log ??= new Log();
         engineOptions.Platform ??= new DesktopPlatform(log, RequestExit);
+        engineOptions.Cameras ??= DesktopCameras.Create(log);
         if (engineOptions.AudioBackend is null) engineOptions.AudioBackend = _audio = new MonoGameAudioBackend(log);
         Engine = new Engine.Engine(registry, engineOptions);
         Engine.Time.TimeScale = _options.TimeScale;
@@ -69,6 +70,9 @@ public sealed class DesktopHost : Game
     /// <summary>The path of the automatic screenshot once saved.</summary>
     public string? ScreenshotSaved { get; private set; }
     public string? ScreenshotError { get; private set; }
+
+    /// <summary>Camera frames uploaded to the window so far.</summary>
+    public long StreamedUploads => _renderer?.StreamedUploads ?? 0;
 
     /// <summary>How many shaped (Devanagari) lines the renderer holds as textures.</summary>
     internal int ShapedLinesCached => _renderer?.ShapedLinesCached ?? 0;

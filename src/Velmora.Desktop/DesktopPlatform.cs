@@ -17,8 +17,6 @@ public sealed class DesktopPlatform : IPlatform
         _requestQuit = requestQuit;
     }
 
-    public bool HasCamera => false;
-
     /// <summary>Only web and mail addresses; anything else (a file, an option-like text) is refused.</summary>
     public static bool IsOpenableUrl(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri)

@@ -19,6 +19,7 @@ public sealed class DrawListRenderer : IDisposable
     private readonly SpriteBatch _batch;
     private readonly Texture2D _white;
     private readonly TextureCache _textures;
+    private readonly StreamedTextures _streamed;
     private readonly FontCache _fonts;
     private readonly ShapedTextCache _shaped;
     private readonly Stack<XRect> _clips = new();
@@ -34,6 +35,7 @@ public sealed class DrawListRenderer : IDisposable
         _white = new Texture2D(device, 1, 1);
         _white.SetData([XColor.White]);
         _textures = new TextureCache(device, content, log);
+        _streamed = new StreamedTextures(device);
         _fonts = fonts;
         _shaped = new ShapedTextCache(device, fonts.Shaped);
     }
@@ -44,6 +46,9 @@ public sealed class DrawListRenderer : IDisposable
         get => _textures.WaitForPictures;
         set => _textures.WaitForPictures = value;
     }
+
+    /// <summary>Uploads of streamed pictures (camera frames) so far.</summary>
+    public long StreamedUploads => _streamed.Uploads;
 
     /// <summary>How many shaped lines are held as textures.</summary>
     internal int ShapedLinesCached => _shaped.Count;
@@ -64,6 +69,7 @@ public sealed class DrawListRenderer : IDisposable
             switch (c.Kind)
             {
                 case DrawKind.Image: DrawImage(in c); break;
+                case DrawKind.Streamed: DrawStreamed(in c); break;
                 case DrawKind.Rect: DrawQuad(_white, null, in c.World, c.Dest, c.Color, SpriteEffects.None); break;
                 case DrawKind.Text: DrawText(in c); break;
                 case DrawKind.Polyline: DrawPolyline(in c); break;
@@ -73,6 +79,7 @@ public sealed class DrawListRenderer : IDisposable
         }
         _batch.End();
         _textures.EndFrame();
+        _streamed.EndFrame();
     }
 
     private void Begin()
@@ -109,13 +116,20 @@ public sealed class DrawListRenderer : IDisposable
         if (c.Asset is null) return;
         var texture = _textures.Get(c.Asset);
         if (texture is null) return;
-        XRect? source = null;
-        if (c.Source is { } s)
-            source = new XRect((int)MathF.Round(s.X * texture.Width), (int)MathF.Round(s.Y * texture.Height),
-                Math.Max(1, (int)MathF.Round(s.Width * texture.Width)), Math.Max(1, (int)MathF.Round(s.Height * texture.Height)));
         var effects = (c.FlipX ? SpriteEffects.FlipHorizontally : 0) | (c.FlipY ? SpriteEffects.FlipVertically : 0);
-        DrawQuad(texture, source, in c.World, c.Dest, c.Color, effects);
+        DrawQuad(texture, SourcePixels(c.Source, texture), in c.World, c.Dest, c.Color, effects);
     }
+
+    private void DrawStreamed(in DrawCommand c)
+    {
+        if (c.Streamed is null || _streamed.Get(c.Streamed) is not { } texture) return;
+        DrawQuad(texture, SourcePixels(c.Source, texture), in c.World, c.Dest, c.Color, SpriteEffects.None);
+    }
+
+    private static XRect? SourcePixels(RectF? normalised, Texture2D texture) => normalised is { } s
+        ? new XRect((int)MathF.Round(s.X * texture.Width), (int)MathF.Round(s.Y * texture.Height),
+            Math.Max(1, (int)MathF.Round(s.Width * texture.Width)), Math.Max(1, (int)MathF.Round(s.Height * texture.Height)))
+        : null;
 
     private void DrawQuad(Texture2D texture, XRect? source, in System.Numerics.Matrix3x2 world, RectF dest, Color color, SpriteEffects effects)
     {
@@ -181,6 +195,7 @@ public sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         _textures.Dispose();
+        _streamed.Dispose();
         _shaped.Dispose();
         _white.Dispose();
         _batch.Dispose();

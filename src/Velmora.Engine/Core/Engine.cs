@@ -33,6 +33,7 @@ public sealed class Engine : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this, _host, registry);
         Platform = options.Platform ?? new RecordingPlatform();
+        Cameras = options.Cameras ?? new NoCameraSystem();
         Data = new DataFolder(options.DataFolderPath ?? DataFolder.DefaultPath(), Log);
         if (options.FileLog) Log.AddSink(new RollingFileLogSink(Data.FullPath("logs")));
         Settings = new SettingsStore(Data, Log);
@@ -52,6 +53,8 @@ public sealed class Engine : IDisposable
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public IPlatform Platform { get; }
+    /// <summary>The machine's cameras; none unless the host supplies them.</summary>
+    public ICameraSystem Cameras { get; }
     public DataFolder Data { get; }
     public SettingsStore Settings { get; }
     public ContentStore Content { get; }

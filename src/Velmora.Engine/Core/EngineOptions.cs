@@ -10,6 +10,7 @@ public sealed class EngineOptions
     /// <summary>The folder holding pictures, sounds, fonts and text resources.</summary>
     public string? ContentFolderPath { get; set; }
     public IPlatform? Platform { get; set; }
+    public ICameraSystem? Cameras { get; set; }
     public IAudioBackend? AudioBackend { get; set; }
     public ITextMeasurer? TextMeasurer { get; set; }
     public Log? Log { get; set; }

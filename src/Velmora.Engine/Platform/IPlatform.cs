@@ -7,7 +7,6 @@ public interface IPlatform
     void SetKeepScreenAwake(bool awake);
     /// <summary>Asks the host to close after the quit handlers ran.</summary>
     void RequestQuit();
-    bool HasCamera { get; }
 }
 
 /// <summary>Headless stand-in that records what was asked of it.</summary>
@@ -16,7 +15,6 @@ public sealed class RecordingPlatform : IPlatform
     public List<string> OpenedUrls { get; } = new();
     public bool KeepScreenAwake { get; private set; }
     public bool QuitRequested { get; private set; }
-    public bool HasCamera { get; set; }
 
     public void OpenUrl(string url) => OpenedUrls.Add(url);
     public void SetKeepScreenAwake(bool awake) => KeepScreenAwake = awake;

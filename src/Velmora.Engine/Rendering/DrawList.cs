@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Velmora.Engine.Rendering;
 
-public enum DrawKind { Image, Rect, Text, Polyline, PushClip, PopClip }
+public enum DrawKind { Image, Rect, Text, Polyline, PushClip, PopClip, Streamed }
 
 /// <summary>
 /// One drawing instruction in canvas units. <see cref="World"/> maps the command's local
@@ -23,6 +23,8 @@ public struct DrawCommand
     public float FontSize;
     public Vector2[]? Points;
     public float LineWidth;
+    /// <summary>Streamed: the picture whose latest frame is drawn.</summary>
+    public StreamedPicture? Streamed;
 }
 
 /// <summary>The frame's drawing, built by the engine and consumed by a backend in order.</summary>
@@ -43,6 +45,10 @@ public sealed class DrawList
 
     public void Image(string picture, in Matrix3x2 world, RectF dest, Color color, RectF? source = null, bool flipX = false, bool flipY = false) =>
         Add(new DrawCommand { Kind = DrawKind.Image, Asset = picture, World = world, Dest = dest, Color = color, Source = source, FlipX = flipX, FlipY = flipY });
+
+    /// <summary>The current frame of a picture that changes while shown; <paramref name="source"/> as for <see cref="Image"/>.</summary>
+    public void Streamed(StreamedPicture picture, in Matrix3x2 world, RectF dest, Color color, RectF? source = null) =>
+        Add(new DrawCommand { Kind = DrawKind.Streamed, Streamed = picture, World = world, Dest = dest, Color = color, Source = source });
 
     public void Rect(in Matrix3x2 world, RectF dest, Color color) =>
         Add(new DrawCommand { Kind = DrawKind.Rect, World = world, Dest = dest, Color = color });

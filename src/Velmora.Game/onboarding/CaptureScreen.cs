@@ -14,12 +14,15 @@ public sealed class CaptureScreen : Component
     public const string ReadyLine = "Look into the camera, smile, and press Take photo.";
     public const string HoldStillLine = "Hold still…";
     public const string DoneLine = "Great photo, thank you!";
+    public const string NoCameraHint = "No camera found";
     public const string NoCameraLine = "We couldn't find a camera on this computer. No problem, let's carry on.";
 
     public CameraCapture Capture { get; set; } = null!;
     public SayDialog Dialog { get; set; } = null!;
     public Node TakePhoto { get; set; } = null!;
     public Node Continue { get; set; } = null!;
+    /// <summary>The viewfinder's text while it shows no picture.</summary>
+    public Label? Hint { get; set; }
 
     protected override void Start() => StartRoutine(Intro());
 
@@ -49,6 +52,7 @@ public sealed class CaptureScreen : Component
     {
         if (!Capture.CaptureFinished) yield return Say(HoldStillLine);
         yield return Wait.Until(() => Capture.CaptureFinished);
+        if (Capture.webCamTexture is null && Hint is not null) Hint.Text = NoCameraHint;
         yield return Say(Capture.webCamTexture is null ? NoCameraLine : DoneLine);
         Continue.Show();
     }

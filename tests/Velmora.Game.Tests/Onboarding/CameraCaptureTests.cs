@@ -1,4 +1,6 @@
 using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Widgets;
 
 namespace Velmora.Game.Tests.Onboarding;
 
@@ -40,7 +42,22 @@ public class CameraCaptureTests
         var capture = g.Harness.Engine.FindObjectOfType<CameraCapture>()!;
         Assert.False(capture.webCamTexture!.isPlaying);
         Assert.NotNull(g.Ui.FindByText(CaptureScreen.DoneLine));
-        Assert.True(g.Harness.Engine.FindObjectOfType<CameraPreview>()!.HasPicture);
+        // the preview takes camera frames only when a frame is drawn
+        g.Harness.Engine.Render(new DrawList());
+        Assert.True(g.Harness.Engine.FindObjectOfType<CameraImage>()!.HasPicture);
+    }
+
+    [Fact]
+    public void Of_two_front_cameras_the_last_one_listed_takes_the_photo()
+    {
+        using var g = Open(synthetic: false, firstTime: 1);
+        var capture = g.Harness.Engine.FindObjectOfType<CameraCapture>()!;
+        capture.Cameras = new SyntheticCameraSystem("Built-in", "USB camera");
+
+        TakePhoto(g);
+
+        Assert.Equal("USB camera", capture.webCamTexture!.deviceName);
+        Assert.True(File.Exists(Path.Combine(g.Harness.DataFolder, "AnnABCDE12345Selfie1.png")));
     }
 
     [Fact]

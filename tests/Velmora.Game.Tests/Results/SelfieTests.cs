@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
+using StbImageSharp;
+using Velmora.Engine;
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Results;
@@ -11,6 +11,7 @@ public class SelfieTests
         public int width { get; } = width;
         public int height { get; } = height;
         public int videoRotationAngle { get; } = rotation;
+        public int frameCount => 1;
         public bool Stopped { get; private set; }
         public byte[] GetPixels() => pixels;
         public void Stop() => Stopped = true;
@@ -19,31 +20,10 @@ public class SelfieTests
     // three pixels in a row: red, green, blue
     private static readonly byte[] Row = [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255];
 
-    /// <summary>Width, height and RGBA pixels of a PNG written without filters, as the selfies are.</summary>
     private static (int Width, int Height, byte[] Pixels) Decode(byte[] png)
     {
-        int width = 0, height = 0;
-        var idat = new MemoryStream();
-        for (var pos = 8; pos < png.Length;)
-        {
-            var length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(pos));
-            var type = System.Text.Encoding.ASCII.GetString(png, pos + 4, 4);
-            if (type == "IHDR")
-            {
-                width = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(pos + 8));
-                height = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(pos + 12));
-            }
-            if (type == "IDAT") idat.Write(png, pos + 8, length);
-            pos += 12 + length;
-        }
-        idat.Position = 0;
-        using var z = new ZLibStream(idat, CompressionMode.Decompress);
-        var raw = new MemoryStream();
-        z.CopyTo(raw);
-        var rows = raw.ToArray();
-        var pixels = new byte[width * height * 4];
-        for (var y = 0; y < height; y++) Array.Copy(rows, y * (width * 4 + 1) + 1, pixels, y * width * 4, width * 4);
-        return (width, height, pixels);
+        var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+        return (image.Width, image.Height, image.Data);
     }
 
     [Theory]

@@ -2,9 +2,9 @@ using FlashCap;
 using FlashCap.Utilities;
 using Velmora.Engine;
 
-namespace Velmora.Game.Tests.Onboarding;
+namespace Velmora.Desktop.Tests;
 
-/// <summary>The machine-camera system with cameras of our own making, and the real listing on this machine.</summary>
+/// <summary>The machine's cameras through the capture library, with cameras of our own making, and the real listing on this machine.</summary>
 public class FlashCapCameraTests
 {
     private static VideoCharacteristics Mode(int w, int h, PixelFormats format = PixelFormats.YUYV, int fps = 30) =>
@@ -89,33 +89,23 @@ public class FlashCapCameraTests
     }
 
     [Fact]
-    public async Task The_capture_films_with_the_last_camera_at_its_nearest_mode_and_lets_it_go()
+    public async Task A_camera_films_at_its_mode_nearest_the_request_counts_its_frames_and_lets_the_device_go()
     {
-        var first = new FakeSource("Built-in", [Mode(640, 480)], SolidPng(640, 480, 200, 0, 0));
-        var last = new FakeSource("USB camera", [Mode(320, 240), Mode(640, 480, PixelFormats.JPEG), Mode(1280, 720)], SolidPng(640, 480, 0, 0, 200));
-        using var g = new OnboardingGame("http://127.0.0.1:9");
-        g.Game.playerData.firstName = "Ann";
-        g.Game.playerData.code = "ABCDE12345";
-        g.Harness.Settings.SetInt(SettingsKeys.FirstTimeCapture, 1);
-        g.Load(SceneNames.CameraCapture);
-        var capture = g.Harness.Engine.FindObjectOfType<CameraCapture>()!;
-        capture.Cameras = new FlashCapCameraSystem(g.Harness.Log, () => [first, last]);
+        var log = new Log();
+        var source = new FakeSource("USB camera", [Mode(320, 240), Mode(640, 480, PixelFormats.JPEG), Mode(1280, 720)], SolidPng(640, 480, 0, 0, 200));
+        // 480 x 853 is what the capture asks for on the tall canvas
+        var texture = Open(source, log, 480, 853);
 
-        g.Ui.RunUntil(() => g.Ui.FindByText("Take photo") is not null, 30);
-        Assert.True(g.Ui.ClickText("Take photo"));
-        g.Ui.RunUntil(() => g.Ui.FindByText("Continue") is not null, 30);
-
-        var texture = Assert.IsType<FlashCapCameraTexture>(capture.webCamTexture);
-        Assert.Equal("USB camera", texture.deviceName);
+        texture.Play();
+        Assert.True(SpinWait.SpinUntil(() => texture.frameCount >= 2, TimeSpan.FromSeconds(10)), "frames did not arrive");
+        texture.Stop();
         await texture.Pending.WaitAsync(TimeSpan.FromSeconds(10));
-        Assert.Null(first.Started);
-        // 480 x 853 asked for on the tall canvas
-        Assert.Equal((640, 480, PixelFormats.JPEG), (last.Started!.Width, last.Started.Height, last.Started.PixelFormat));
-        Assert.Equal(1, last.Releases);
+
+        Assert.Equal("USB camera", texture.deviceName);
+        Assert.Equal((640, 480, PixelFormats.JPEG), (source.Started!.Width, source.Started.Height, source.Started.PixelFormat));
+        Assert.Equal(1, source.Releases);
         Assert.False(texture.isPlaying);
-        var png = File.ReadAllBytes(Path.Combine(g.Harness.DataFolder, "AnnABCDE12345Selfie1.png"));
-        Assert.True(Png.TryReadSize(png, out var width, out var height));
-        Assert.Equal((640, 480), (width, height));
+        Assert.Equal((640, 480), (texture.width, texture.height));
     }
 
     [Fact]
@@ -206,29 +196,22 @@ public class FlashCapCameraTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void With_no_camera_listed_or_a_listing_that_fails_the_capture_takes_the_no_camera_path(bool listingFails)
-    {
-        using var g = new OnboardingGame("http://127.0.0.1:9");
-        g.Load(SceneNames.CameraCapture);
-        var capture = g.Harness.Engine.FindObjectOfType<CameraCapture>()!;
-        capture.Cameras = new FlashCapCameraSystem(g.Harness.Log,
-            () => listingFails ? throw new DllNotFoundException("libv4l2") : []);
-
-        capture.StartCapture();
-
-        Assert.True(g.Harness.Capture.Contains("No Camera Found"));
-        Assert.Equal(listingFails, g.Harness.Capture.Contains("libv4l2"));
-        Assert.True(capture.CaptureFinished);
-        Assert.Null(capture.webCamTexture);
-    }
-
-    [Fact]
-    public void Without_the_synthetic_setting_the_machine_cameras_are_used_and_this_machine_lists_them_without_failing()
+    public void With_no_camera_or_a_listing_that_fails_the_machine_lists_none(bool listingFails)
     {
         var log = new Log();
         using var lines = log.Capture();
-        Assert.IsType<SyntheticCameraSystem>(CameraSystems.For(synthetic: true, log));
-        var system = Assert.IsType<FlashCapCameraSystem>(CameraSystems.For(synthetic: false, log));
+        var system = new FlashCapCameraSystem(log, () => listingFails ? throw new DllNotFoundException("libv4l2") : []);
+
+        Assert.Empty(system.devices);
+        Assert.Equal(listingFails, lines.Contains("libv4l2"));
+    }
+
+    [Fact]
+    public void The_window_offers_the_machine_cameras_and_this_machine_lists_them_without_failing()
+    {
+        var log = new Log();
+        using var lines = log.Capture();
+        var system = Assert.IsType<FlashCapCameraSystem>(DesktopCameras.Create(log));
 
         var found = system.devices;
 

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using FlashCap;
 using Velmora.Engine;
 
-namespace Velmora.Game;
+namespace Velmora.Desktop;
 
 /// <summary>
 /// The computer's cameras through the capture library (V4L2, DirectShow, AVFoundation). A desktop camera

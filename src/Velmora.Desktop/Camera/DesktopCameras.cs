@@ -1,13 +1,13 @@
 using Velmora.Engine;
 
-namespace Velmora.Game;
+namespace Velmora.Desktop;
 
-public static class CameraSystems
+/// <summary>The cameras a desktop window offers the engine.</summary>
+public static class DesktopCameras
 {
-    /// <summary>The generated camera when the setting asks for it, else the machine's cameras.</summary>
-    public static ICameraSystem For(bool synthetic, Log log)
+    /// <summary>The machine's cameras through the capture library; none when the library cannot load here.</summary>
+    public static ICameraSystem Create(Log log)
     {
-        if (synthetic) return new SyntheticCameraSystem();
         try { return CreateFlashCap(log); }
         catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
         {

@@ -1,7 +1,7 @@
 using FlashCap;
 using Velmora.Engine;
 
-namespace Velmora.Game;
+namespace Velmora.Desktop;
 
 /// <summary>
 /// A camera feed through the capture library. Starting and stopping run off the main thread so a slow
@@ -21,6 +21,7 @@ internal sealed class FlashCapCameraTexture : IWebCamTexture
     private int _generation;
     private bool _playing;
     private int _decodeFailures;
+    private int _frames;
 
     public FlashCapCameraTexture(ICaptureSource source, VideoCharacteristics? mode, int requestedWidth, int requestedHeight, Log log)
     {
@@ -38,6 +39,7 @@ internal sealed class FlashCapCameraTexture : IWebCamTexture
     public int width => Volatile.Read(ref _latest)?.Width ?? _fallbackWidth;
     public int height => Volatile.Read(ref _latest)?.Height ?? _fallbackHeight;
     public int videoRotationAngle => 0;
+    public int frameCount => Volatile.Read(ref _frames);
     public bool isPlaying { get { lock (_gate) return _playing; } }
 
     /// <summary>True once the camera has delivered a picture.</summary>
@@ -97,7 +99,11 @@ internal sealed class FlashCapCameraTexture : IWebCamTexture
         }
         // checked again: a picture decoded while Stop ran must not replace the last one kept
         lock (_gate)
-            if (_playing && generation == _generation) Volatile.Write(ref _latest, frame);
+            if (_playing && generation == _generation)
+            {
+                Volatile.Write(ref _latest, frame);
+                Interlocked.Increment(ref _frames);
+            }
     }
 
     /// <summary>The newest picture (shared, do not change it), or black at the mode's size before the first one.</summary>

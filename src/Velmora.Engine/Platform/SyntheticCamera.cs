@@ -1,11 +1,17 @@
-namespace Velmora.Game;
+using System.Diagnostics;
 
-/// <summary>A front camera that films a generated picture: for tests and machines without a camera.</summary>
+namespace Velmora.Engine;
+
+/// <summary>Front cameras that film a generated picture: for headless runs, tests and machines without a camera.</summary>
 public sealed class SyntheticCameraSystem : ICameraSystem
 {
     public const string DeviceName = "Synthetic camera";
 
-    public IReadOnlyList<CameraDevice> devices { get; } = [new CameraDevice(DeviceName, true)];
+    /// <param name="names">The cameras listed, all front-facing; one by default.</param>
+    public SyntheticCameraSystem(params string[] names) =>
+        devices = (names.Length == 0 ? [DeviceName] : names).Select(n => new CameraDevice(n, true)).ToList();
+
+    public IReadOnlyList<CameraDevice> devices { get; }
     public bool HasPermission => true;
     public void RequestPermission() { }
 
@@ -13,24 +19,49 @@ public sealed class SyntheticCameraSystem : ICameraSystem
         new SyntheticCameraTexture(device.Name, Math.Max(1, requestedWidth), Math.Max(1, requestedHeight));
 }
 
-/// <summary>A soft backdrop with a smiling face that drifts a little from frame to frame.</summary>
+/// <summary>
+/// A soft backdrop with a smiling face that drifts a little, filmed at 30 pictures a second of real time
+/// like a real camera. A picture is drawn into one reused buffer, and only when it is asked for.
+/// </summary>
 public sealed class SyntheticCameraTexture(string name, int width, int height) : IWebCamTexture
 {
-    private int _frame;
+    public const int FramesPerSecond = 30;
+
+    private readonly Stopwatch _filming = new();
+    private readonly byte[] _rgba = new byte[width * height * 4];
+    private int _framesBefore;
+    private int _drawn = -1;
 
     public string deviceName { get; } = name;
     public int width { get; } = width;
     public int height { get; } = height;
     public int videoRotationAngle => 0;
-    public bool isPlaying { get; private set; }
+    public bool isPlaying => _filming.IsRunning;
+    // the first picture counts as soon as the camera plays
+    public int frameCount => _framesBefore + (_filming.IsRunning ? 1 + (int)(_filming.Elapsed.TotalSeconds * FramesPerSecond) : 0);
 
-    public void Play() => isPlaying = true;
-    public void Stop() => isPlaying = false;
+    public void Play()
+    {
+        if (!_filming.IsRunning) _filming.Restart();
+    }
+
+    public void Stop()
+    {
+        if (!_filming.IsRunning) return;
+        _framesBefore = frameCount;
+        _filming.Stop();
+    }
 
     public byte[] GetPixels()
     {
-        var frame = isPlaying ? _frame++ : _frame;
-        var rgba = new byte[width * height * 4];
+        var frame = frameCount;
+        if (frame != _drawn) Draw(frame);
+        _drawn = frame;
+        return _rgba;
+    }
+
+    private void Draw(int frame)
+    {
         var cx = width * (0.5f + 0.04f * MathF.Sin(frame * 0.1f));
         var cy = height * 0.45f;
         var r = Math.Min(width, height) * 0.3f;
@@ -40,13 +71,12 @@ public sealed class SyntheticCameraTexture(string name, int width, int height) :
             {
                 var i = (y * width + x) * 4;
                 var (cr, cg, cb) = Pixel(x, y, cx, cy, r);
-                rgba[i] = cr;
-                rgba[i + 1] = cg;
-                rgba[i + 2] = cb;
-                rgba[i + 3] = 255;
+                _rgba[i] = cr;
+                _rgba[i + 1] = cg;
+                _rgba[i + 2] = cb;
+                _rgba[i + 3] = 255;
             }
         }
-        return rgba;
     }
 
     private (byte, byte, byte) Pixel(int x, int y, float cx, float cy, float r)

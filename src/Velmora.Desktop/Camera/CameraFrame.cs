@@ -1,6 +1,6 @@
 using StbImageSharp;
 
-namespace Velmora.Game;
+namespace Velmora.Desktop;
 
 /// <summary>One decoded camera picture, RGBA top row first; never changed once made, so threads can share it.</summary>
 internal sealed record CameraFrame(byte[] Rgba, int Width, int Height)

@@ -1,6 +1,6 @@
 using FlashCap;
 
-namespace Velmora.Game;
+namespace Velmora.Desktop;
 
 /// <summary>Which of a camera's ways of filming to ask for.</summary>
 internal static class CaptureModes

@@ -1,6 +1,6 @@
 using FlashCap;
 
-namespace Velmora.Game;
+namespace Velmora.Desktop;
 
 /// <summary>A camera as listed by the capture library, which can film at one of its modes.</summary>
 internal interface ICaptureSource
