@@ -8,7 +8,7 @@ namespace Velmora.Desktop;
 
 /// <summary>
 /// The game in a desktop window: steps the engine once per frame on real time, draws its frame
-/// letterboxed, and feeds it mouse, keys and typed text.
+/// letterboxed, and feeds it mouse, keys and typed text as the window's events deliver them.
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -25,8 +25,12 @@ public sealed class DesktopHost : Game
     private bool _autoShotTaken;
     private bool _exiting;
     private bool _pointerHeld;
-    private Point _lastPointer = new(int.MinValue, int.MinValue);
+    private SdlPointerFeed? _pointer;
+    private volatile PointerMap? _pointerMap;
     private float _scale;
+
+    /// <summary>What turns a window point into a canvas point, taken on the main thread for the pointer feed.</summary>
+    private sealed record PointerMap(Letterbox Box, int ClientWidth, int ClientHeight);
 
     public DesktopHost(SceneRegistry registry, DesktopHostOptions? options = null, EngineOptions? engineOptions = null)
     {
@@ -59,7 +63,11 @@ public sealed class DesktopHost : Game
         Window.TextInput += (_, e) => { if (KeyMap.IsTypedText(e.Character)) Engine.Input.TextTyped(e.Character); };
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
-        Window.ClientSizeChanged += (_, _) => FitBackBufferToWindow();
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            FitBackBufferToWindow();
+            TakePointerMap();
+        };
     }
 
     public Engine.Engine Engine { get; }
@@ -85,6 +93,8 @@ public sealed class DesktopHost : Game
     protected override void Initialize()
     {
         base.Initialize();
+        TakePointerMap();
+        _pointer = new SdlPointerFeed(OnPointer);
         if (_options.KeepScreenAwake) Engine.Platform.SetKeepScreenAwake(true);
         Engine.Log.Info($"window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, graphics {GraphicsDevice.Adapter.Description}");
     }
@@ -102,7 +112,7 @@ public sealed class DesktopHost : Game
         if (!_steppedSinceDraw)
         {
             _steppedSinceDraw = true;
-            FeedPointer();
+            TakePointerMap();
             _scale = Letterbox.Scale;
             if (!_clock.IsRunning) _clock.Start();
             var now = _clock.Elapsed;
@@ -172,29 +182,35 @@ public sealed class DesktopHost : Game
         return Path.Combine(folder, $"velmora-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 
-    // The mouse is the single touch: its left button presses, moves drag, release lifts.
-    private void FeedPointer()
+    private void TakePointerMap()
     {
-        var m = Mouse.GetState(Window);
-        var box = Letterbox;
-        // the back buffer may differ from the window's client size (high-DPI screens)
         var client = Window.ClientBounds;
-        var sx = client.Width > 0 ? (float)box.WindowWidth / client.Width : 1f;
-        var sy = client.Height > 0 ? (float)box.WindowHeight / client.Height : 1f;
-        var canvas = box.ToCanvas(new System.Numerics.Vector2(m.X * sx, m.Y * sy));
-        var held = m.LeftButton == ButtonState.Pressed;
-        var inside = m.X >= 0 && m.Y >= 0 && m.X < client.Width && m.Y < client.Height;
-        if (m.Position != _lastPointer && (inside || _pointerHeld)) Engine.Input.PointerMove(canvas);
-        _lastPointer = m.Position;
-        if (held && !_pointerHeld && inside && IsActive)
+        _pointerMap = new PointerMap(Letterbox, client.Width, client.Height);
+    }
+
+    // The mouse is the single touch: its left button presses, moves drag, release lifts. Each event goes
+    // to the engine as SDL queues it; the engine takes them in order at the start of the next frame.
+    private void OnPointer(SdlPointerFeed.PointerEvent e)
+    {
+        if (_pointerMap is not { } map) return;
+        // the back buffer may differ from the window's client size (high-DPI screens)
+        var sx = map.ClientWidth > 0 ? (float)map.Box.WindowWidth / map.ClientWidth : 1f;
+        var sy = map.ClientHeight > 0 ? (float)map.Box.WindowHeight / map.ClientHeight : 1f;
+        var canvas = map.Box.ToCanvas(new System.Numerics.Vector2(e.Position.X * sx, e.Position.Y * sy));
+        var inside = e.Position.X >= 0 && e.Position.Y >= 0 && e.Position.X < map.ClientWidth && e.Position.Y < map.ClientHeight;
+        switch (e.Kind)
         {
-            _pointerHeld = true;
-            Engine.Input.PointerDown(canvas);
-        }
-        else if (!held && _pointerHeld)
-        {
-            _pointerHeld = false;
-            Engine.Input.PointerUp(canvas);
+            case SdlPointerFeed.Kind.Move when inside || _pointerHeld:
+                Engine.Input.PointerMove(canvas);
+                break;
+            case SdlPointerFeed.Kind.Down when inside && !_pointerHeld:
+                _pointerHeld = true;
+                Engine.Input.PointerDown(canvas);
+                break;
+            case SdlPointerFeed.Kind.Up when _pointerHeld:
+                _pointerHeld = false;
+                Engine.Input.PointerUp(canvas);
+                break;
         }
     }
 
@@ -227,6 +243,7 @@ public sealed class DesktopHost : Game
     {
         if (disposing)
         {
+            _pointer?.Dispose();
             _renderer?.Dispose();
             _capture?.Dispose();
             Fonts.Dispose();

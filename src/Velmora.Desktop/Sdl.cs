@@ -57,4 +57,35 @@ internal static class Sdl
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern void SDL_free(IntPtr memory);
+
+    public const uint SDL_MOUSEMOTION = 0x400, SDL_MOUSEBUTTONDOWN = 0x401, SDL_MOUSEBUTTONUP = 0x402;
+    public const byte SDL_BUTTON_LEFT = 1;
+
+    /// <summary>The head of SDL_Event (a 56-byte union) as mouse motion and button events lay it out.</summary>
+    [StructLayout(LayoutKind.Explicit, Size = 56)]
+    public struct SDL_Event
+    {
+        [FieldOffset(0)] public uint type;
+        [FieldOffset(4)] public uint timestamp;
+        [FieldOffset(8)] public uint windowID;
+        [FieldOffset(12)] public uint which;
+        [FieldOffset(16)] public byte button;
+        [FieldOffset(17)] public byte state;
+        [FieldOffset(18)] public byte clicks;
+        [FieldOffset(20)] public int x;
+        [FieldOffset(24)] public int y;
+    }
+
+    /// <summary>Called as each event enters SDL's queue; the return value is ignored for watchers.</summary>
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate int SDL_EventFilter(IntPtr userdata, IntPtr sdlEvent);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_AddEventWatch(SDL_EventFilter filter, IntPtr userdata);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_DelEventWatch(SDL_EventFilter filter, IntPtr userdata);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SDL_PushEvent(ref SDL_Event sdlEvent);
 }

@@ -10,7 +10,7 @@ namespace Velmora.Desktop.Tests;
 /// <summary>
 /// The real window backend draws a frame: the picture (with its see-through half blended),
 /// the label's text, and black bars where the window is wider than the canvas. The same run checks
-/// the calls that go to SDL directly, and Hindi labels (see the other part). One window per test
+/// the calls that go to SDL directly, Hindi labels and a tap through the event queue (see the other parts). One window per test
 /// process: a second window in the same process brings the process down.
 /// </summary>
 public sealed partial class RenderTest : IDisposable
@@ -50,6 +50,7 @@ public sealed partial class RenderTest : IDisposable
                 if (h.FramesDrawn != 1) return;
                 h.Engine.Input.Clipboard.SetText("Velmora ✓");
                 pasted = h.Engine.Input.Clipboard.GetText();
+                TapBetweenFrames();
             };
             try
             {
@@ -62,6 +63,7 @@ public sealed partial class RenderTest : IDisposable
             }
             Assert.True(host.ScreenshotSaved == shot, $"no screenshot: {host.ScreenshotError}; log: {string.Join(" | ", lines.Texts)}");
             Assert.Equal("Velmora ✓", pasted);
+            AssertTapped();
             Assert.DoesNotContain(lines.Texts, t => t.Contains("clipboard unavailable") || t.Contains("cannot control the screen saver"));
             shaped = MeasureShaped(host);
         }
@@ -105,6 +107,7 @@ public sealed partial class RenderTest : IDisposable
             l.Color = Color.White;
         });
         AddShapedLabels(root);
+        AddTapTarget(root);
     }
 
     /// <summary>Left half opaque colour, right half white at half alpha.</summary>
