@@ -1,0 +1,182 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Input;
+using Velmora.Engine.Narrative;
+using Velmora.Engine.Widgets;
+
+namespace Velmora.Game.Tasks.Mazes;
+
+/// <summary>
+/// The maze task: a fresh maze each visit, the candidate's token against the clock ("GameMode" 1)
+/// or against the computer ("GameMode" 2), and the end of the game. The game ends once: the
+/// first of the token's arrival, the opponent's arrival and the countdown's end counts.
+/// </summary>
+public sealed partial class Maze : TaskScene
+{
+    public const int SinglePlayerMode = 1, CompetitionMode = 2;
+
+    // Scene values --------------------------------------------------------------
+    public int xSize = 5, ySize = 5;
+    public float wallLength = 1f;
+    /// <summary>Canvas units per floor unit.</summary>
+    public float cellPixels = 100f;
+    /// <summary>The board the maze is drawn on: floor (0, 0) lands on its centre-relative point <see cref="ToCanvas"/> gives.</summary>
+    public Node board = null!;
+    /// <summary>The wall template: a node whose height is its length, copied for every wall.</summary>
+    public Node wall = null!;
+    /// <summary>The floor under the walls.</summary>
+    public Node? plane;
+    /// <summary>The gate beside the first start; shortened when the candidate walks alone.</summary>
+    public Node? extraWall;
+    public PlayerMovement player = null!;
+    public AI AI = null!;
+    public Node destination = null!;
+    public Vector2 Position1, Position2, DestinationPosition;
+    public Node InputHolder = null!, MessageHolder = null!, particleHolder = null!, trophy = null!;
+    public Node? timeBG;
+    public ParticleEmitter[] fireworks = [];
+    public Label message = null!;
+    public Flowchart chart = null!;
+    public string sound = "Sounds/Step", winSound = "Sounds/Success";
+
+    // State ---------------------------------------------------------------------
+    public readonly Vector2 initialPos = new(-2.5f, -2.5f);
+    public Node? wallHolder;
+    public MazeLayout layout = null!;
+
+    /// <summary>The maze of the running scene, if any.</summary>
+    public static Maze? Instance(Velmora.Engine.Engine engine) => SharedInstance.Get<Maze>(engine);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        SharedInstance.Claim(this);
+    }
+
+    protected override void Start()
+    {
+        if (ReadGameMode() != SinglePlayerMode) timeBG?.Hide();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // a test key for trying the score screens; a candidate's keyboard must not have it
+        if (Input.GetKeyDown(Key.Space) && GameManager.HasInstance && GameManager.Instance is { IsDestroyed: false, debugMode: true } gm)
+        {
+            gm.score = 90;
+            Log.Info("Score: " + gm.score);
+        }
+    }
+
+    private InputSystem Input => Engine.Input;
+
+    // Building ------------------------------------------------------------------------
+
+    /// <summary>Builds the walls, the cells and the maze, then places the players.</summary>
+    public void CreateWalls()
+    {
+        if (wallHolder is not null) throw new InvalidOperationException("the maze has already been built");
+        layout = new MazeLayout(xSize, ySize, wallLength, initialPos);
+        layout.CreateWalls(Random);
+        wallHolder = board.AddChild("Maze", Vector2.Zero, Vector2.Zero);
+        if (plane is not null)
+        {
+            plane.Position = ToCanvas(layout.FloorCentre);
+            plane.Size = layout.FloorSize * cellPixels;
+        }
+        var length = wallLength * cellPixels;
+        foreach (var w in layout.walls)
+        {
+            var copy = wall.Clone(wallHolder, "Wall " + w.Index);
+            copy.Position = ToCanvas(w.Position);
+            copy.Size = copy.Size with { Y = length + copy.Size.X };
+            copy.Rotation = w.IsColumnWall ? 0 : 90;
+            copy.Show();
+        }
+        foreach (var w in layout.walls.Where(w => w.Destroyed)) wallHolder.Children[w.Index].Destroy();
+        CreatePlayer();
+    }
+
+    /// <summary>Places the token, the opponent and the destination for the mode, and starts play.</summary>
+    public void CreatePlayer()
+    {
+        destination.Position = ToCanvas(DestinationPosition);
+        if (getGameMode() == 1)
+        {
+            if (extraWall is not null) extraWall.Scale = extraWall.Scale with { Y = 0.75f };
+            player.Node.Show();
+            destination.Show();
+            AI.Node.Hide();
+        }
+        else
+        {
+            AI.Place(Position1);
+            player.Node.Show();
+            destination.Show();
+            AI.Node.Show();
+            timeBG?.Hide();
+        }
+        AI.Place(Position1);
+        player.Node.Show();
+        destination.Show();
+        player.playing = true;
+        AI.playing = AI.Node.ActiveInHierarchy;
+    }
+
+    /// <summary>The token on its start for the mode: 1 alone (first start), else 0 (second start).</summary>
+    public int getGameMode()
+    {
+        if (ReadGameMode() == SinglePlayerMode)
+        {
+            player.Place(Position1);
+            return 1;
+        }
+        player.Place(Position2);
+        return 0;
+    }
+
+    public void gameMode() => getGameMode();
+
+    public PlayerMovement GetPlayerScript() => player;
+
+    /// <summary>"GameMode" as stored; anything but 1 plays the competition.</summary>
+    public int ReadGameMode() => Engine.Settings.GetInt(SettingsKeys.GameMode);
+
+    // Floor and board -------------------------------------------------------------------
+
+    /// <summary>A floor point (x, z) as a position on the board; north is up the screen.</summary>
+    public Vector2 ToCanvas(Vector2 floor)
+    {
+        var centre = new Vector2(initialPos.X + wallLength * xSize / 2 - wallLength / 2, initialPos.Y + wallLength * ySize / 2 - wallLength);
+        var d = (floor - centre) * cellPixels;
+        return new Vector2(d.X, -d.Y);
+    }
+
+    /// <summary>The centre of cell (row, column) on the floor.</summary>
+    public Vector2 CellCentre(int row, int col) =>
+        new(initialPos.X + wallLength * col, initialPos.Y + wallLength * row - wallLength / 2);
+
+    /// <summary>True when a step of <paramref name="step"/> from <paramref name="from"/> meets a wall or leaves the grid.</summary>
+    public bool Blocked(Vector2 from, Vector2 step)
+    {
+        var here = layout.CellAt(from);
+        var there = layout.CellAt(from + step);
+        if (here < 0 || there < 0) return true;
+        if (here == there) return false;
+        var side = MathF.Abs(step.X) > MathF.Abs(step.Y)
+            ? (step.X > 0 ? Direction.West : Direction.East)
+            : (step.Y > 0 ? Direction.North : Direction.South);
+        return layout.Neighbour(here, side) != there || !layout.IsOpen(here, side);
+    }
+
+    /// <summary>Reaching the destination: standing inside its cell's middle.</summary>
+    public bool AtDestination(Vector2 floor) => Vector2.Distance(floor, DestinationPosition) < wallLength * 0.3f;
+
+    public void PlaySfx() => source.PlayOneShot(sound, 0.5f);
+
+    public void PlayWinSound() => source.PlayOneShot(winSound);
+
+    /// <summary>The opponent is at the destination: the candidate loses, with the clock as it stands.</summary>
+    public void OpponentArrived() => GameOver(player.time, player.turnCount, player.firstStepTime, false);
+}
