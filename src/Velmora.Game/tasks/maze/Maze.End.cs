@@ -14,10 +14,6 @@ public sealed partial class Maze
     public const string LoseCompetition = "Sorry! Your opponent won this game";
     public const int CompetitionPoints = 200;
 
-    private Action<GameManager>? _save;
-    private Action<GameManager>? _flags;
-    private float? _points;
-
     /// <summary>True once the game is over; only the first end counts.</summary>
     public bool Ended { get; private set; }
 
@@ -25,7 +21,7 @@ public sealed partial class Maze
     public bool? Won { get; private set; }
 
     /// <summary>The points the candidate won, once the game is over (0 for a loss).</summary>
-    public float? Points => Ended ? _points ?? 0 : null;
+    public float? Points => Contract.Outcome is { } o ? o.Points ?? 0 : null;
 
     /// <summary>Ends the game. Only the first call counts: a later arrival or time-out changes nothing.</summary>
     public void GameOver(float time, int turnCount, float firstStepTime, bool win)
@@ -54,44 +50,54 @@ public sealed partial class Maze
         var steps = turnCount;
         if (mode == SinglePlayerMode)
         {
-            _save = gm => gm.SaveMazeSinglePlayerData(time, steps, firstStepTime, spent, 1);
+            Action<GameManager> save = gm => gm.SaveMazeSinglePlayerData(time, steps, firstStepTime, spent, 1);
+            Action<GameManager> flag = gm => gm.fromMazeSinglePlayer = true;
             if (win)
             {
-                trophy.Show();
-                StartRoutine(Fireworks());
                 var points = Rounding.Whole(time) * 10;
                 var seconds = Rounding.Whole(PlayerMovement.Seconds - time);
-                _points = points;
-                _flags = gm => gm.fromMazeSinglePlayer = true;
+                Celebrate();
+                Conclude(new TaskOutcome(flag) { Points = points, Save = save });
                 StartRoutine(Message(string.Format(CultureInfo.InvariantCulture, WinSingleFormat, seconds, points)));
             }
             else
             {
-                trophy.Hide();
-                _flags = gm => gm.fromMazeSinglePlayer = true;
-                particleHolder.Show();
+                Commiserate();
+                Conclude(new TaskOutcome(flag) { Save = save });
                 StartRoutine(Message(LoseSingle));
             }
             return;
         }
 
         if (mode != CompetitionMode) Log.Warning("GameMode " + mode + " is not a maze mode; the game was played as the competition");
-        _save = gm => gm.SaveMazeMultiPlayerData(time, steps, firstStepTime, spent, 1);
+        Action<GameManager> saveCompetition = gm => gm.SaveMazeMultiPlayerData(time, steps, firstStepTime, spent, 1);
         if (win)
         {
-            trophy.Show();
-            StartRoutine(Fireworks());
-            _points = CompetitionPoints;
-            _flags = gm => { gm.fromMazeMultiPlayerWin = true; gm.fromMazeMultiPlayer = true; };
+            Celebrate();
+            Conclude(new TaskOutcome(gm => { gm.fromMazeMultiPlayerWin = true; gm.fromMazeMultiPlayer = true; })
+            {
+                Points = CompetitionPoints, Save = saveCompetition,
+            });
             StartRoutine(Message(string.Format(CultureInfo.InvariantCulture, WinCompetitionFormat, CompetitionPoints)));
         }
         else
         {
-            trophy.Hide();
-            _flags = gm => { gm.fromMazeMultiPlayerLose = true; gm.fromMazeMultiPlayer = true; };
-            particleHolder.Show();
+            Commiserate();
+            Conclude(new TaskOutcome(gm => { gm.fromMazeMultiPlayerLose = true; gm.fromMazeMultiPlayer = true; }) { Save = saveCompetition });
             StartRoutine(Message(LoseCompetition));
         }
+    }
+
+    private void Celebrate()
+    {
+        trophy.Show();
+        StartRoutine(Fireworks());
+    }
+
+    private void Commiserate()
+    {
+        trophy.Hide();
+        particleHolder.Show();
     }
 
     private IEnumerator Message(string text)
@@ -119,17 +125,5 @@ public sealed partial class Maze
             fireworks[Random.Range(0, fireworks.Length)].Burst();
             yield return Wait.Seconds(1);
         }
-    }
-
-    /// <summary>Hands the result to the story; only the first call after the game is over counts.</summary>
-    public void LoadStory()
-    {
-        if (HasEnded) return;
-        if (_flags is null)
-        {
-            Log.Warning("the maze game is not over yet; it does not go back to the story");
-            return;
-        }
-        EndTask(_points, _save, _flags);
     }
 }

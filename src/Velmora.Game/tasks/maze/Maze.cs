@@ -62,7 +62,7 @@ public sealed partial class Maze : TaskScene
     {
         base.Update();
         // a test key for trying the score screens; a candidate's keyboard must not have it
-        if (Input.GetKeyDown(Key.Space) && GameManager.HasInstance && GameManager.Instance is { IsDestroyed: false, debugMode: true } gm)
+        if (Input.GetKeyDown(Key.Space) && GameManager.Of(Engine) is { debugMode: true } gm)
         {
             gm.score = 90;
             Log.Info("Score: " + gm.score);

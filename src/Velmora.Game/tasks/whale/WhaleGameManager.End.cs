@@ -6,9 +6,9 @@ public sealed partial class WhaleGameManager
     public const string MailSubject = "[Log] Whale Game";
 
     /// <summary>True once the recordings have been scored.</summary>
-    public bool Scored => _save is not null;
+    public bool Scored => Contract.Concluded;
 
-    /// <summary>Scores the recordings and sends the notice mail; the record goes with the return to the story.</summary>
+    /// <summary>Scores the recordings and sends the notice mail; the record is saved at the return to the story, four seconds later.</summary>
     public void CalculateRightVideo()
     {
         if (Scored)
@@ -26,24 +26,11 @@ public sealed partial class WhaleGameManager
         var spent = RoundDuration();
 
         var (right, error) = (rightVideo, RIError);
-        _save = gm => gm.SaveWhaleData(right, error, spent, 1);
-        if (GameManager.HasInstance && GameManager.Instance is { IsDestroyed: false } gm && gm.Engine == Engine)
+        Conclude(new TaskOutcome(gm => gm.fromWhaleSpouting = true) { Save = gm => gm.SaveWhaleData(right, error, spent, 1) });
+        if (GameManager.Of(Engine) is { } gm)
         {
             var email = gm.playerData.email;
             gm.SendEmail(email, MailSubject, "Email: " + email);
         }
-    }
-
-    /// <summary>Hands the record to the story and goes back to it; only the first call after scoring counts.</summary>
-    public void LoadStory()
-    {
-        if (HasEnded) return;
-        if (_save is null)
-        {
-            Log.Warning("the whale recordings have not been scored yet; the task does not go back to the story");
-            return;
-        }
-        gameStarted = false;
-        EndTask(null, _save, gm => gm.fromWhaleSpouting = true);
     }
 }

@@ -59,8 +59,6 @@ public sealed partial class WhaleGameManager : TaskScene
     /// <summary>Game time has stopped at the end of the run; presses no longer record.</summary>
     public bool runOver;
 
-    private Action<GameManager>? _save;
-
     public static WhaleGameManager? Instance(Velmora.Engine.Engine engine) => SharedInstance.Get<WhaleGameManager>(engine);
 
     protected override void Awake()
