@@ -25,6 +25,9 @@ public sealed class SoundGroup : IAssetGroup
             Notes(Voices.Marimba, [(79, 0.22), (84, 0.3)], 0.7))),
         // a low, short buzzer for the wrong bag
         ("Buzz", () => Hits.Render(0.32, (t, r) => (float)(Math.Sign(Math.Sin(Tau * 110 * t)) * 0.35 * Math.Min(1, t * 200) * Math.Min(1, (0.32 - t) * 40)), "buzz")),
+        ("Step", Step),
+        ("Pop", () => Hits.Render(0.5, (t, r) => (float)((r.Next() * 2 - 1) * Math.Exp(-t * 14) * 0.8 + Math.Sin(Tau * (140 - 60 * t) * t) * Math.Exp(-t * 10) * 0.6), "pop")),
+        ("Spout", Spout),
     ];
 
     public string Kind => "sounds";
@@ -63,6 +66,40 @@ public sealed class SoundGroup : IAssetGroup
             lp += sweep * (noise[i] - lp);
             y[i] = lp * (float)Math.Sin(Math.PI * t);
         }
+        return y;
+    }
+
+    // a footstep on gravel: a soft thud under a short crunch
+    private static float[] Step()
+    {
+        var crunch = Hits.Render(0.14, (t, r) => (float)((r.Next() * 2 - 1) * Math.Exp(-t * 35) * (0.6 + 0.4 * Math.Sin(Tau * 45 * t))), "step");
+        var y = new float[crunch.Length];
+        float lp = 0;
+        for (var i = 0; i < y.Length; i++)
+        {
+            var t = i / (double)Wav.Rate;
+            lp += 0.35f * (crunch[i] - lp);
+            y[i] = lp * 0.9f + (float)(Math.Sin(Tau * 90 * t) * Math.Exp(-t * 40) * 0.5);
+        }
+        return y;
+    }
+
+    // the blow of a whale: a breathy rush that loops without a seam (it is a whole number of its own swells)
+    private static float[] Spout()
+    {
+        const double seconds = 2.0;
+        var noise = Hits.Render(seconds, (t, r) => r.Range(-1f, 1f), "spout");
+        var y = new float[noise.Length];
+        float lp = 0, lp2 = 0;
+        for (var pass = 0; pass < 2; pass++)
+            for (var i = 0; i < noise.Length; i++)
+            {
+                var t = i / (double)noise.Length;
+                var swell = 0.55 + 0.45 * Math.Sin(Tau * 2 * t);
+                lp += 0.18f * (noise[i] - lp);
+                lp2 += 0.5f * (lp - lp2);
+                y[i] = (float)((lp - lp2 * 0.6) * swell * 1.6);
+            }
         return y;
     }
 

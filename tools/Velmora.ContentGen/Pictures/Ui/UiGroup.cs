@@ -28,6 +28,18 @@ public sealed class UiGroup : IAssetGroup
         ("CoinTails", 300, 300, (c, r) => Risk.Coin(c, heads: false)),
         ("Sparkle", 128, 128, (c, r) => Risk.Sparkle(c)),
         ("Dot", 128, 128, (c, r) => NineDot.Dot(c)),
+        ("Hedge", 64, 320, MazeArt.Hedge),
+        ("Gravel", 512, 512, MazeArt.Gravel),
+        ("Walker", 160, 160, (c, r) => MazeArt.Walker(c, Paint.Hex("#2f6fde"), Paint.Hex("#ffffff"))),
+        ("Rival", 160, 160, (c, r) => MazeArt.Walker(c, Paint.Hex("#e8772e"), Paint.Hex("#3a2a3e"))),
+        ("Flag", 160, 160, (c, r) => MazeArt.Flag(c)),
+        ("Trophy", 300, 300, (c, r) => MazeArt.Trophy(c)),
+        ("Arrow", 160, 160, (c, r) => MazeArt.Arrow(c)),
+        ("WhaleSea", 1080, 1920, WhaleArt.Sea),
+        ("Whale", 520, 270, (c, r) => WhaleArt.Whale(c)),
+        ("Spout", 200, 270, WhaleArt.Spout),
+        ("RecordButton", 220, 220, (c, r) => WhaleArt.RecordButton(c)),
+        ("FrameCorner", 96, 96, (c, r) => WhaleArt.FrameCorner(c)),
     ];
 
     public string Kind => "pictures";
