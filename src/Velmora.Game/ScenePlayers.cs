@@ -23,5 +23,7 @@ public static class ScenePlayers
         yield return (SceneNames.CardGame1, new Tasks.Cards.FlipCardPlayer());
         yield return (SceneNames.CardGame2, new Tasks.Cards.CardGameTwoPlayer());
         yield return (SceneNames.Convincing, new Tasks.Convincing.ConvincingPlayer());
+        yield return (SceneNames.Maze, new Tasks.Mazes.MazePlayer());
+        yield return (SceneNames.Whale, new Tasks.Whale.WhalePlayer());
     }
 }

@@ -20,6 +20,8 @@ public static class VelmoraGame
         Tasks.Cards.CardGame1Scene.Register(registry, random);
         Tasks.Cards.CardGame2Scene.Register(registry, random);
         Tasks.Convincing.ConvincingScene.Register(registry, random);
+        Tasks.Mazes.MazeScene.Register(registry, random);
+        Tasks.Whale.WhaleScene.Register(registry, random);
         StoryScene.Register(registry);
     }
 

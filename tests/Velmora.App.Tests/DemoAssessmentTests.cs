@@ -75,8 +75,11 @@ public sealed class DemoAssessmentTests
         var tasks = submission.GetProperty("minigames").EnumerateObject().ToList();
         Assert.Equal(12, tasks.Count);
         foreach (var task in tasks)
-            Assert.True(task.Value.GetProperty("valid").GetInt32() == (task.Name is "RiskTakingTask" or "ElevatorTask" or "NineDotsTask" or "PackingTask" or "ConvincingZoya" or "ConvincingTarika" ? 1 : 0), task.Name + ": " + task.Value);
+            Assert.True(task.Value.GetProperty("valid").GetInt32() == (task.Name is "RiskTakingTask" or "ElevatorTask" or "NineDotsTask" or "PackingTask"
+                or "ConvincingZoya" or "ConvincingTarika"
+                or "MazeTask" or "MazeDataWithCompetition" or "WhaleSpountingTask" ? 1 : 0), task.Name + ": " + task.Value);
         AssertRisk(submission.GetProperty("minigames").GetProperty("RiskTakingTask"), bets);
+        AssertMazeAndWhale(submission.GetProperty("minigames"));
 
         Assert.Equal(["Selfie1.png", "Selfie2.png"], server.Photos.Select(p => p.OriginalName).Order());
         Assert.All(server.Photos, p => Assert.Equal(DemoEmail, p.Email));
@@ -84,6 +87,20 @@ public sealed class DemoAssessmentTests
         var left = Directory.GetFiles(dataFolder).Select(Path.GetFileName).ToList();
         var resultFiles = ResultFileNames.All.Append(CandidateFiles.PlayerFile).Append(CandidateFiles.AnswerFile);
         Assert.DoesNotContain(left, f => resultFiles.Any(r => f!.EndsWith(r, StringComparison.Ordinal)));
+    }
+
+    /// <summary>Both mazes were walked and the whale filmed; what a candidate could not have scored is not there.</summary>
+    private static void AssertMazeAndWhale(JsonElement games)
+    {
+        foreach (var maze in new[] { "MazeTask", "MazeDataWithCompetition" })
+        {
+            var m = games.GetProperty(maze);
+            Assert.True(m.GetProperty("Steps").GetInt32() > 0, maze + ": no step " + m);
+            Assert.InRange(m.GetProperty("Time").GetSingle(), -0.1f, 90f);
+        }
+        var whale = games.GetProperty("WhaleSpountingTask");
+        Assert.InRange(whale.GetProperty("RightVideo").GetSingle(), 0f, 82.61f);
+        Assert.InRange(whale.GetProperty("RIError").GetSingle(), 0f, 100f);
     }
 
     private static void AssertRisk(JsonElement risk, int bets)

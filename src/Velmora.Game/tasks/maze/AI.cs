@@ -61,19 +61,19 @@ public sealed class AI : Component
         _path.Clear();
         _target = null;
         _velocity = 0;
-        Node.Position = maze.ToCanvas(floor);
+        Node.Position = maze.ToBoard(floor);
     }
 
     protected override void Update()
     {
         if (!playing) return;
         Walk(Time.DeltaTime);
-        Node.Position = maze.ToCanvas(_position);
+        Node.Position = maze.ToBoard(_position);
         if (maze.AtDestination(_position))
         {
             playing = false;
             _position = maze.DestinationPosition;
-            Node.Position = maze.ToCanvas(_position);
+            Node.Position = maze.ToBoard(_position);
             maze.OpponentArrived();
             return;
         }

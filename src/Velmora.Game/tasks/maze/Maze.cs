@@ -20,14 +20,12 @@ public sealed partial class Maze : TaskScene
     public float wallLength = 1f;
     /// <summary>Canvas units per floor unit.</summary>
     public float cellPixels = 100f;
-    /// <summary>The board the maze is drawn on: floor (0, 0) lands on its centre-relative point <see cref="ToCanvas"/> gives.</summary>
+    /// <summary>The board the maze is drawn on; <see cref="ToBoard"/> gives a floor point's place on it.</summary>
     public Node board = null!;
     /// <summary>The wall template: a node whose height is its length, copied for every wall.</summary>
     public Node wall = null!;
     /// <summary>The floor under the walls.</summary>
     public Node? plane;
-    /// <summary>The gate beside the first start; shortened when the candidate walks alone.</summary>
-    public Node? extraWall;
     public PlayerMovement player = null!;
     public AI AI = null!;
     public Node destination = null!;
@@ -80,31 +78,34 @@ public sealed partial class Maze : TaskScene
         layout = new MazeLayout(xSize, ySize, wallLength, initialPos);
         layout.CreateWalls(Random);
         wallHolder = board.AddChild("Maze", Vector2.Zero, Vector2.Zero);
+        // drawn over the floor and under the walkers and the flag
+        wallHolder.SiblingIndex = plane is null ? 0 : plane.SiblingIndex + 1;
         if (plane is not null)
         {
-            plane.Position = ToCanvas(layout.FloorCentre);
+            plane.Position = ToBoard(layout.FloorCentre);
             plane.Size = layout.FloorSize * cellPixels;
         }
         var length = wallLength * cellPixels;
+        var copies = new List<Node>(layout.walls.Count);
         foreach (var w in layout.walls)
         {
             var copy = wall.Clone(wallHolder, "Wall " + w.Index);
-            copy.Position = ToCanvas(w.Position);
+            copy.Position = ToBoard(w.Position);
             copy.Size = copy.Size with { Y = length + copy.Size.X };
             copy.Rotation = w.IsColumnWall ? 0 : 90;
             copy.Show();
+            copies.Add(copy);
         }
-        foreach (var w in layout.walls.Where(w => w.Destroyed)) wallHolder.Children[w.Index].Destroy();
+        foreach (var w in layout.walls.Where(w => w.Destroyed)) copies[w.Index].Destroy();
         CreatePlayer();
     }
 
     /// <summary>Places the token, the opponent and the destination for the mode, and starts play.</summary>
     public void CreatePlayer()
     {
-        destination.Position = ToCanvas(DestinationPosition);
+        destination.Position = ToBoard(DestinationPosition);
         if (getGameMode() == 1)
         {
-            if (extraWall is not null) extraWall.Scale = extraWall.Scale with { Y = 0.75f };
             player.Node.Show();
             destination.Show();
             AI.Node.Hide();
@@ -146,7 +147,7 @@ public sealed partial class Maze : TaskScene
     // Floor and board -------------------------------------------------------------------
 
     /// <summary>A floor point (x, z) as a position on the board; north is up the screen.</summary>
-    public Vector2 ToCanvas(Vector2 floor)
+    public Vector2 ToBoard(Vector2 floor)
     {
         var centre = new Vector2(initialPos.X + wallLength * xSize / 2 - wallLength / 2, initialPos.Y + wallLength * ySize / 2 - wallLength);
         var d = (floor - centre) * cellPixels;

@@ -41,7 +41,7 @@ public sealed class PlayerMovement : Component
 
     private bool _stepped;
     private Vector2 _shownFrom;
-    private double _shownSince = double.MaxValue;
+    private double _shownSince = double.NegativeInfinity;
 
     protected override void Start()
     {
@@ -53,8 +53,8 @@ public sealed class PlayerMovement : Component
     public void Place(Vector2 floor)
     {
         position = floor;
-        _shownSince = double.MaxValue;
-        Node.Position = maze.ToCanvas(floor);
+        _shownSince = double.NegativeInfinity;
+        Node.Position = maze.ToBoard(floor);
     }
 
     protected override void Update()
@@ -90,7 +90,7 @@ public sealed class PlayerMovement : Component
     private void ShowMove()
     {
         var t = (Time.TimeSinceStart - _shownSince) / StepSeconds;
-        var to = maze.ToCanvas(position);
+        var to = maze.ToBoard(position);
         Node.Position = t >= 1 ? to : Vector2.Lerp(_shownFrom, to, (float)Math.Max(0, t));
     }
 

@@ -9,7 +9,7 @@ namespace Velmora.Game.Tasks.Whale;
 /// <summary>
 /// The whale: it swims to and fro across the sea, turning at the walls, and spouts on a fixed
 /// schedule. At the end of the schedule it has the recordings scored and, four seconds later,
-/// the task hands back to the story.
+/// the task has faded out and handed back to the story.
 /// </summary>
 public sealed class WhaleMovemen : Component
 {
@@ -85,7 +85,8 @@ public sealed class WhaleMovemen : Component
         TurnOffParticle();
         manager.StopWhaleSound();
         manager.CalculateRightVideo();
-        yield return Wait.Seconds(ReturnAfterSeconds);
-        manager.LoadStory();
+        // the fade-out ends as the four seconds do
+        yield return Wait.Seconds(ReturnAfterSeconds - TaskBlocks.FadeSeconds);
+        manager.chart.ExecuteBlock(TaskBlocks.FadeAndLoad);
     }
 }
