@@ -177,6 +177,11 @@ public sealed class AdminSiteTests : IAsyncLifetime
     public async Task The_candidate_page_shows_answers_by_text_measures_with_units_photos_and_escapes_what_candidates_typed()
     {
         var json = SubmissionTests.SampleSubmission(ServerFixture.AnnEmail).Replace("\"Ann\"", "\"<script>alert(1)</script>\"");
+        await _server.VerifyAsync(ServerFixture.AnnEmail, ServerFixture.AnnCode);
+        await _server.PostJsonAsync("/aptitude/invites/update", $$"""
+            {"email":"{{ServerFixture.AnnEmail}}","assessmentId":"{{ServerFixture.AnnAssessment}}","gameStatus":"completed","by_id":"true",
+             "aptitudeScores":[{"contentType":"AptitudeGames","score":"120","gameId":"66b0a7e10000000000000005"}]}
+            """);
         var id = (await ServerFixture.JsonOf(await _server.PostJsonAsync("/api/v1/score", json))).GetProperty("id").GetInt64();
         var photo = new ByteArrayContent([137, 80, 78, 71, 13, 10, 26, 10, 1, 2, 3]);
         photo.Headers.ContentType = new MediaTypeHeaderValue("image/png");
@@ -196,6 +201,8 @@ public sealed class AdminSiteTests : IAsyncLifetime
         Assert.Contains("62.5 %", page);
         Assert.Contains("95.25 s", page);
         Assert.Contains("Not played:", page);
+        Assert.Contains("<td>Tower of Hanoi</td><td class=\"num\">120 points</td>", page);
+        Assert.Contains("Aptitude report (completed)", page);
         var stored = Assert.Single(_server.Server.Context.Results.Photos());
         Assert.Contains($"src=\"/admin/photos/{stored.StoredName}\"", page);
         var image = await client.Http.GetAsync("/admin/photos/" + stored.StoredName);
@@ -234,8 +241,8 @@ public sealed class AdminSiteTests : IAsyncLifetime
         Assert.Contains("3 candidates", page);
         Assert.Contains("aria-sort=\"descending\"", page);
         Assert.True(page.IndexOf("c3@velmora.example", StringComparison.Ordinal) < page.IndexOf("c1@velmora.example", StringComparison.Ordinal));
-        Assert.Contains("50<span class=\"pct\">50th percentile", page);
-        Assert.Contains("80<span class=\"pct\">100th percentile", page);
+        Assert.Contains("50 %<span class=\"pct\">50th percentile", page);
+        Assert.Contains("80 %<span class=\"pct\">100th percentile", page);
         Assert.Contains("<svg class=\"chart\"", page);
         Assert.Contains("class=\"dot chosen\"", page);
         Assert.DoesNotContain(ServerFixture.AnnEmail, page);

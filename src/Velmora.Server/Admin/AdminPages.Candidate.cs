@@ -66,7 +66,7 @@ internal sealed partial class AdminPages
         html.Append("<div class=\"photos\">");
         foreach (var p in photos)
             html.Append("<figure><img src=\"").Append(AdminSite.Root).Append("/photos/").Append(Html.E(p.StoredName))
-                .Append("\" alt=\"").Append(Html.E("The candidate's photo " + p.OriginalName)).Append("\" width=\"180\">")
+                .Append("\" alt=\"").Append(Html.E("The candidate's photo " + p.OriginalName)).Append("\" width=\"160\">")
                 .Append("<figcaption>").Append(Html.E(p.OriginalName)).Append(", ").Append(Html.E(Html.Time(p.ReceivedAt))).Append("</figcaption></figure>");
         html.Append("</div>");
     }
@@ -80,8 +80,8 @@ internal sealed partial class AdminPages
             return;
         }
         var byTitle = QuestionsByTitle();
-        html.Append("<div class=\"table-wrap\" role=\"region\" aria-labelledby=\"answers\" tabindex=\"0\"><table><thead><tr>")
-            .Append("<th scope=\"col\" class=\"num\">#</th><th scope=\"col\">Question</th><th scope=\"col\">Answer</th><th scope=\"col\">Answered</th>")
+        html.Append("<div class=\"table-wrap\" role=\"region\" aria-labelledby=\"answers\" tabindex=\"0\"><table class=\"stack\"><thead><tr>")
+            .Append("<th scope=\"col\" class=\"num\">#</th><th scope=\"col\">Question</th><th scope=\"col\">Answer</th><th scope=\"col\" class=\"num\">Answered <span class=\"pct\">by the candidate's clock</span></th>")
             .Append("</tr></thead><tbody>");
         var n = 0;
         foreach (var answer in questions.EnumerateArray())
@@ -89,12 +89,12 @@ internal sealed partial class AdminPages
             n++;
             var title = Text(answer, "question");
             var response = answer.TryGetProperty("response", out var r) && r.TryGetInt32(out var number) ? number : 0;
-            html.Append("<tr><td class=\"num\">").Append(n).Append("</td><td>").Append(Html.E(title)).Append("</td><td>");
+            html.Append("<tr><td class=\"num\" data-label=\"#\">").Append(n).Append("</td><td data-label=\"Question\">").Append(Html.E(title)).Append("</td><td data-label=\"Answer\">");
             if (byTitle.TryGetValue(title, out var options) && response >= 1 && response <= options.Count)
                 html.Append(Html.E(options[response - 1])).Append(" <span class=\"pct\">option ").Append(response).Append(" of ").Append(options.Count).Append("</span>");
             else
                 html.Append("option ").Append(response).Append(" <span class=\"pct\">the script holds no such question or option</span>");
-            html.Append("</td><td class=\"num\">").Append(Html.E(Stamp(answer))).Append("</td></tr>");
+            html.Append("</td><td class=\"num\" data-label=\"Answered\">").Append(Html.E(Stamp(answer, clock: false))).Append("</td></tr>");
         }
         html.Append("</tbody></table></div>");
     }
@@ -116,14 +116,14 @@ internal sealed partial class AdminPages
 
     private static void Tasks(StringBuilder html, JsonElement root)
     {
-        html.Append("<h2>Tasks</h2>");
+        html.Append("<h2>Tasks</h2><p class=\"lead\">Times saved are the candidate's own clock.</p>");
         if (!root.TryGetProperty("minigames", out var tasks) || tasks.ValueKind != JsonValueKind.Object)
         {
             html.Append("<p class=\"muted\">The submission carries no task results.</p>");
             return;
         }
         var notPlayed = new List<string>();
-        html.Append("<div class=\"grid\">");
+        html.Append("<div class=\"grid tasks\">");
         var records = tasks.EnumerateObject().ToList();
         foreach (var task in Measures.Tasks.Select(t => (Key: t.Key, Title: t.Title, Known: (TaskMeasures?)t))
                      .Concat(records.Where(r => Measures.Find(r.Name) is null).Select(r => (Key: r.Name, Title: r.Name, Known: (TaskMeasures?)null))))
@@ -136,13 +136,13 @@ internal sealed partial class AdminPages
             }
             var id = "task-" + task.Key;
             html.Append("<section class=\"card\" aria-labelledby=\"").Append(Html.E(id)).Append("\"><h3 id=\"").Append(Html.E(id)).Append("\">")
-                .Append(Html.E(task.Title)).Append("</h3><dl class=\"facts\">");
+                .Append(Html.E(task.Title)).Append("</h3><dl class=\"facts measures\">");
             var known = task.Known?.Measures ?? [];
             foreach (var m in known)
                 if (record.TryGetProperty(m.Field, out var value)) Fact(html, m.Label, Measures.Format(value, m.Unit));
             foreach (var extra in record.EnumerateObject().Where(p => p.Name is not ("TimeStamp" or "valid") && known.All(m => m.Field != p.Name)))
                 Fact(html, extra.Name, Measures.Format(extra.Value, ""));
-            Fact(html, "Saved", Stamp(record));
+            Fact(html, "Saved", Stamp(record, clock: false));
             html.Append("</dl></section>");
         }
         html.Append("</div>");
@@ -187,8 +187,8 @@ internal sealed partial class AdminPages
     };
 
     /// <summary>The app's time stamp: seconds since 1970 on the candidate's local clock, shown as that clock read.</summary>
-    private static string Stamp(JsonElement record) =>
+    private static string Stamp(JsonElement record, bool clock = true) =>
         record.TryGetProperty("TimeStamp", out var t) && t.TryGetInt64(out var seconds) && seconds > 0
-            ? DateTimeOffset.FromUnixTimeSeconds(seconds).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " (candidate's clock)"
+            ? DateTimeOffset.FromUnixTimeSeconds(seconds).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + (clock ? " (candidate's clock)" : "")
             : "";
 }

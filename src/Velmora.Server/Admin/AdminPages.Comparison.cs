@@ -68,29 +68,37 @@ internal sealed partial class AdminPages
                 + (unit is { Length: > 0 } ? $"<span class=\"pct\">{Html.E(unit)}</span>" : "") + "</th>";
         }
 
-        html.Append("<h2 id=\"table\">Candidates</h2><div class=\"table-wrap\" role=\"region\" aria-labelledby=\"table\" tabindex=\"0\"><table><thead><tr>")
+        // on a phone the table becomes one card per candidate and its header goes, so the sort links come along here
+        html.Append("<h2 id=\"table\">Candidates</h2><p class=\"sortby\">Sort by: ")
+            .AppendJoin(" · ", new[] { ("name", "Candidate"), ("received", "Received") }.Concat(columns.Select(t => (t.Key, t.Title)))
+                .Select(k => $"<a href=\"{Html.E($"{baseUrl}?sort={Uri.EscapeDataString(k.Item1)}{(sort == k.Item1 && !descending ? "&dir=desc" : "")}")}\">{Html.E(k.Item2)}{(sort == k.Item1 ? descending ? " ▼" : " ▲" : "")}</a>"))
+            .Append("</p>");
+        html.Append("<div class=\"table-wrap\" role=\"region\" aria-labelledby=\"table\" tabindex=\"0\"><table class=\"stack\"><thead><tr>")
             .Append(Header("name", "Candidate", null, false)).Append(Header("received", "Received", null, false));
-        foreach (var t in columns) html.Append(Header(t.Key, t.Title, t.Main!.Label + Measures.UnitSuffix(t.Main.Unit), true));
-        html.Append("<th scope=\"col\">Charts</th></tr></thead><tbody>");
+        foreach (var t in columns) html.Append(Header(t.Key, t.Title, t.Main!.Label + (t.Main.Unit.Length > 0 ? $" ({t.Main.Unit})" : ""), true));
+        html.Append("</tr></thead><tbody>");
         foreach (var c in rows)
         {
-            html.Append(c == chosen ? "<tr class=\"chosen\">" : "<tr>").Append("<td><a href=\"").Append(AdminSite.Root).Append("/candidates/").Append(c.Id).Append("\">")
-                .Append(Html.E(c.Name)).Append("</a><span class=\"pct\">").Append(Html.E(c.Email)).Append("</span></td><td class=\"num\">")
-                .Append(Html.E(Html.Time(c.ReceivedAt))).Append("</td>");
+            html.Append(c == chosen ? "<tr class=\"chosen\">" : "<tr>").Append("<td data-label=\"Candidate\"><a href=\"").Append(AdminSite.Root).Append("/candidates/").Append(c.Id).Append("\">")
+                .Append(Html.E(c.Name)).Append("</a><span class=\"pct\">").Append(Html.E(c.Email)).Append("</span>");
+            var mark = $"{baseUrl}?sort={Uri.EscapeDataString(sort!)}{(descending ? "&dir=desc" : "")}&candidate={c.Id}#charts";
+            html.Append(c == chosen
+                ? "<span class=\"pct\">marked in the charts</span>"
+                : $"<a class=\"pct\" href=\"{Html.E(mark)}\">Mark in the charts</a>");
+            html.Append("</td><td class=\"num\" data-label=\"Received\">")
+                .Append(Html.E(Html.ShortTime(c.ReceivedAt))).Append("</td>");
             foreach (var t in columns)
             {
                 if (!c.Values.TryGetValue(t.Key, out var value))
                 {
-                    html.Append("<td class=\"num muted\">not played</td>");
+                    html.Append("<td class=\"num muted\" data-label=\"").Append(Html.E(t.Title)).Append("\">not played</td>");
                     continue;
                 }
                 var others = candidates.Where(o => o != c && o.Values.ContainsKey(t.Key)).Select(o => o.Values[t.Key]).ToList();
-                html.Append("<td class=\"num\">").Append(Html.E(Html.Number(value))).Append("<span class=\"pct\">")
+                html.Append("<td class=\"num\" data-label=\"").Append(Html.E(t.Title)).Append("\">").Append(Html.E(Html.Number(value) + Measures.UnitSuffix(t.Main!.Unit))).Append("<span class=\"pct\">")
                     .Append(Html.E(Percentile.Describe(value, others))).Append("</span></td>");
             }
-            var mark = $"{baseUrl}?sort={Uri.EscapeDataString(sort!)}{(descending ? "&dir=desc" : "")}&candidate={c.Id}#charts";
-            html.Append("<td><a href=\"").Append(Html.E(mark)).Append("\" aria-label=\"").Append(Html.E($"Mark {c.Name} in the charts")).Append("\">")
-                .Append(c == chosen ? "marked" : "mark").Append("</a></td></tr>");
+            html.Append("</tr>");
         }
         html.Append("</tbody></table></div>");
 

@@ -18,9 +18,9 @@ internal sealed partial class AdminPages(ServerContext context)
         if (statuses.Count == 0) html.Append("<p class=\"muted\">No invites yet. Create the first one below.</p>");
         else
         {
-            html.Append("<div class=\"table-wrap\" role=\"region\" aria-labelledby=\"list\" tabindex=\"0\"><table>")
+            html.Append("<div class=\"table-wrap\" role=\"region\" aria-labelledby=\"list\" tabindex=\"0\"><table class=\"stack\">")
                 .Append("<thead><tr><th scope=\"col\">Candidate</th><th scope=\"col\">Code</th><th scope=\"col\">Assessment</th>")
-                .Append("<th scope=\"col\">Status</th><th scope=\"col\">Created</th><th scope=\"col\">Actions</th></tr></thead><tbody>");
+                .Append("<th scope=\"col\">Status</th><th scope=\"col\" class=\"num\">Created</th><th scope=\"col\">Actions</th></tr></thead><tbody>");
             foreach (var s in statuses.OrderByDescending(s => s.Invite.CreatedAt).ThenBy(s => s.Invite.Email, StringComparer.Ordinal))
                 InviteRow(html, session, s);
             html.Append("</tbody></table></div>");
@@ -33,15 +33,15 @@ internal sealed partial class AdminPages(ServerContext context)
     {
         var i = s.Invite;
         var (stage, kind) = s.Stage;
-        html.Append("<tr><td>");
+        html.Append("<tr><td data-label=\"Candidate\">");
         if (s.Submission is { } sub)
             html.Append("<a href=\"").Append(AdminSite.Root).Append("/candidates/").Append(sub.Id).Append("\">").Append(Html.E(i.Email)).Append("</a>");
         else html.Append(Html.E(i.Email));
-        html.Append("</td><td class=\"mono\">").Append(Html.E(i.Code)).Append("</td><td>")
+        html.Append("</td><td class=\"mono\" data-label=\"Code\">").Append(Html.E(i.Code)).Append("</td><td data-label=\"Assessment\">")
             .Append("<a class=\"mono\" href=\"").Append(AdminSite.Root).Append("/compare/").Append(Html.Q(i.AssessmentId)).Append("\">")
             .Append(Html.E(i.AssessmentId)).Append("</a>");
         if (i.CompanyName.Length > 0) html.Append("<span class=\"pct\">").Append(Html.E(i.CompanyName)).Append("</span>");
-        html.Append("</td><td>").Append(Html.Badge(stage, kind));
+        html.Append("</td><td data-label=\"Status\">").Append(Html.Badge(stage, kind));
         if (s.Photos > 0) html.Append(" <span class=\"pct\">").Append(s.Photos).Append(s.Photos == 1 ? " photo" : " photos").Append("</span>");
         if (s.AptitudeGames > 0)
         {
@@ -50,9 +50,9 @@ internal sealed partial class AdminPages(ServerContext context)
                 .Append(s.AptitudeCompleted ? Html.Badge("aptitude completed", "complete") : Html.E($"aptitude {played} of {s.AptitudeGames}"))
                 .Append("</span>");
         }
-        html.Append("</td><td class=\"num\">").Append(Html.E(Html.Time(i.CreatedAt))).Append("</td><td><div class=\"actions\">");
+        html.Append("</td><td class=\"num\" data-label=\"Created\">").Append(Html.E(Html.Time(i.CreatedAt))).Append("</td><td data-label=\"Actions\"><div class=\"actions\">");
         if (s.Submission is not null)
-            ActionButton(html, session, "reset", i.Email, "Reset", "secondary", $"Let {i.Email} take the assessment again");
+            ActionButton(html, session, "reset", i.Email, "Reset", "secondary", $"Reset the invite for {i.Email}, so it can be taken again");
         ActionButton(html, session, "delete", i.Email, "Delete", "danger", $"Delete the invite for {i.Email}");
         html.Append("</div></td></tr>");
     }
@@ -161,21 +161,21 @@ internal sealed partial class AdminPages(ServerContext context)
             html.Append("<p class=\"muted\">No assessments yet: create an invite first.</p>");
             return Html.Page("Assessments", html.ToString(), session, "Assessments");
         }
-        html.Append("<div class=\"table-wrap\" role=\"region\" aria-label=\"Assessments\" tabindex=\"0\"><table>")
+        html.Append("<div class=\"table-wrap\" role=\"region\" aria-label=\"Assessments\" tabindex=\"0\"><table class=\"stack\">")
             .Append("<thead><tr><th scope=\"col\">Assessment</th><th scope=\"col\">Company</th><th scope=\"col\" class=\"num\">Invites</th>")
-            .Append("<th scope=\"col\" class=\"num\">Started</th><th scope=\"col\" class=\"num\">Submissions</th><th scope=\"col\">Last submission</th>")
+            .Append("<th scope=\"col\" class=\"num\">Started</th><th scope=\"col\" class=\"num\">Submissions</th><th scope=\"col\" class=\"num\">Last submission</th>")
             .Append("<th scope=\"col\">Downloads</th></tr></thead><tbody>");
         foreach (var id in ids)
         {
             var invites = statuses.Where(s => s.Invite.AssessmentId == id).ToList();
             var subs = submissions[id].ToList();
-            html.Append("<tr><td><a class=\"mono\" href=\"").Append(AdminSite.Root).Append("/compare/").Append(Html.Q(id)).Append("\">")
-                .Append(Html.E(id)).Append("</a></td><td>").Append(Html.E(invites.FirstOrDefault()?.Invite.CompanyName ?? ""))
-                .Append("</td><td class=\"num\">").Append(invites.Count)
-                .Append("</td><td class=\"num\">").Append(invites.Count(s => s.Started))
-                .Append("</td><td class=\"num\">").Append(subs.Count)
-                .Append("</td><td class=\"num\">").Append(Html.E(subs.Count == 0 ? "" : Html.Time(subs[^1].ReceivedAt)))
-                .Append("</td><td><div class=\"actions\">")
+            html.Append("<tr><td data-label=\"Assessment\"><a class=\"mono\" href=\"").Append(AdminSite.Root).Append("/compare/").Append(Html.Q(id)).Append("\">")
+                .Append(Html.E(id)).Append("</a></td><td data-label=\"Company\">").Append(Html.E(invites.FirstOrDefault()?.Invite.CompanyName ?? ""))
+                .Append("</td><td class=\"num\" data-label=\"Invites\">").Append(invites.Count)
+                .Append("</td><td class=\"num\" data-label=\"Started\">").Append(invites.Count(s => s.Started))
+                .Append("</td><td class=\"num\" data-label=\"Submissions\">").Append(subs.Count)
+                .Append("</td><td class=\"num\" data-label=\"Last submission\">").Append(Html.E(subs.Count == 0 ? "" : Html.Time(subs[^1].ReceivedAt)))
+                .Append("</td><td data-label=\"Downloads\"><div class=\"actions\">")
                 .Append("<a href=\"").Append(AdminSite.Root).Append("/export/csv?assessment=").Append(Html.Q(id)).Append("\" aria-label=\"CSV of ").Append(Html.E(id)).Append("\">CSV</a>")
                 .Append("<a href=\"").Append(AdminSite.Root).Append("/export/json?assessment=").Append(Html.Q(id)).Append("\" aria-label=\"JSON of ").Append(Html.E(id)).Append("\">JSON</a>")
                 .Append("</div></td></tr>");

@@ -11,11 +11,11 @@ internal static class DotChart
 {
     public sealed record Point(string Name, double Value, bool Chosen);
 
-    private const int Width = 640;
-    private const int Height = 96;
-    private const int Left = 24;
-    private const int Right = 24;
-    private const int AxisY = 52;
+    private const int Width = 480;
+    private const int Height = 104;
+    private const int Left = 20;
+    private const int Right = 20;
+    private const int AxisY = 56;
 
     public static string Svg(string id, string title, string unit, IReadOnlyList<Point> points, string summary)
     {
@@ -44,15 +44,15 @@ internal static class DotChart
         {
             var level = stacked.TryGetValue(p.Value, out var n) ? n : 0;
             stacked[p.Value] = level + 1;
-            var cy = AxisY - Math.Min(level, 3) * 9;
+            var cy = AxisY - Math.Min(level, 3) * 11;
             svg.Append("<circle class=\"").Append(p.Chosen ? "dot chosen" : "dot").Append("\" cx=\"").Append(N(X(p.Value)))
-                .Append("\" cy=\"").Append(cy).Append("\" r=\"").Append(p.Chosen ? 8 : 5).Append("\"/>");
+                .Append("\" cy=\"").Append(cy).Append("\" r=\"").Append(p.Chosen ? 10 : 7).Append("\"/>");
         }
         if (points.FirstOrDefault(p => p.Chosen) is { } chosen)
         {
             var x = X(chosen.Value);
             var anchor = x < Width * 0.2 ? "start" : x > Width * 0.8 ? "end" : "middle";
-            svg.Append("<text class=\"label\" text-anchor=\"").Append(anchor).Append("\" x=\"").Append(N(x)).Append("\" y=\"18\">")
+            svg.Append("<text class=\"label\" text-anchor=\"").Append(anchor).Append("\" x=\"").Append(N(x)).Append("\" y=\"20\">")
                 .Append(Html.E(chosen.Name + ": " + Html.Number(chosen.Value) + Measures.UnitSuffix(unit))).Append("</text>");
         }
         svg.Append("</svg>");

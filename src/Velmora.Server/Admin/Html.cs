@@ -23,6 +23,12 @@ internal static class Html
             ? at.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC"
             : stamp ?? "";
 
+    /// <summary>To the minute, for tables where seconds only crowd the row.</summary>
+    public static string ShortTime(string? stamp) =>
+        DateTimeOffset.TryParse(stamp, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at)
+            ? at.UtcDateTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
+            : stamp ?? "";
+
     public static string Page(string title, string body, AdminSession? session, string? current = null)
     {
         var html = new StringBuilder(body.Length + 2048);
