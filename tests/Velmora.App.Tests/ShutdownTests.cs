@@ -19,3 +19,19 @@ public sealed class ShutdownTests
         Assert.Contains("\"CurrentGameSequence\"", File.ReadAllText(Path.Combine(data.Path, "settings.dat")));
     }
 }
+
+public sealed class SceneOnItsOwnTests
+{
+    [Fact]
+    public void A_selfie_scene_opened_on_its_own_sends_nothing_and_does_not_report_success()
+    {
+        using var data = new TempFolder();
+        using var run = new AutoplayProcess(data.Path, seed: 5, stopAt: null, "--scene", "CameraCapture");
+
+        var exit = run.WaitForExit();
+
+        Assert.NotEqual(0, exit);
+        Assert.Contains(run.Lines, l => l.Contains("submission not confirmed", StringComparison.Ordinal));
+        Assert.Empty(ServerRecords.Read(data.Path).Submissions);
+    }
+}

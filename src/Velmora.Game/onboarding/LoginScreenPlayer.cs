@@ -15,6 +15,7 @@ public sealed class LoginScreenPlayer : IScenePlayer
     private static readonly string[] LastNames = ["Mehta", "Fernandes", "Rao", "Kapoor", "Iyer", "Sethi"];
 
     private int _signIns;
+    private int _retries;
 
     public string? Act(AutoPilot pilot)
     {
@@ -28,8 +29,11 @@ public sealed class LoginScreenPlayer : IScenePlayer
             ui.TapScreen();
             return "tapped to continue";
         }
-        return ui.Press(Root + "FinalPanel/Retry", "pressed Try again")
-            ?? ui.Press(Root + "Error2x/E23btn", "pressed Retry");
+        // results the server keeps refusing (or that are nobody's) will not go on a fourth try either
+        if (ui.Shown(Root + "FinalPanel") is not null && _retries >= MaxSignIns) return null;
+        var retried = ui.Press(Root + "FinalPanel/Retry", "pressed Try again");
+        if (retried is not null) _retries++;
+        return retried ?? ui.Press(Root + "Error2x/E23btn", "pressed Retry");
     }
 
     private string? SignIn(AutoPilot pilot)
