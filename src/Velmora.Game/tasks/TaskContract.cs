@@ -3,10 +3,12 @@ using Velmora.Engine;
 namespace Velmora.Game.Tasks;
 
 /// <summary>
-/// How a task ends, in two moments. At game over the task concludes: its <see cref="TaskOutcome"/> is
-/// fixed. At the hand-over the points go onto the score (stored under "Score"), the record is saved,
-/// the return flag is raised and "StoryScene" loads. Each runs once; later calls are ignored, so a
-/// second ending (a button and a block both finishing) cannot add the points twice.
+/// How a task ends, in two moments. At game over the task concludes and its result is kept at once:
+/// the points go onto the score (stored under "Score"), the record is saved, the return flag is raised
+/// and the step after the task is stored with the feedback still to play, so closing the window on the
+/// game-over screen loses nothing and a restart never plays the task again. At the hand-over
+/// "StoryScene" loads. Each runs once; later calls are ignored, so a second ending (a button and a
+/// block both finishing) cannot add the points twice.
 /// What happens at which moment is decided here and nowhere else.
 /// </summary>
 public sealed class TaskContract
@@ -26,24 +28,6 @@ public sealed class TaskContract
         ArgumentNullException.ThrowIfNull(outcome);
         if (Concluded) return false;
         Outcome = outcome;
-        return true;
-    }
-
-    /// <summary>Hands the concluded outcome to the controller and loads the story; false when it already has, or nothing was concluded.</summary>
-    public bool HandOver(Engine.Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        if (Done)
-        {
-            engine.Log.Warning("the task has already ended; a second ending is ignored");
-            return false;
-        }
-        if (Outcome is not { } outcome)
-        {
-            engine.Log.Warning("the task is not over yet; it does not go back to the story");
-            return false;
-        }
-        Done = true;
         if (GameManager.Of(engine) is { } gm)
         {
             if (outcome.Points is float p)
@@ -53,12 +37,31 @@ public sealed class TaskContract
             }
             outcome.Save?.Invoke(gm);
             outcome.ReturnFlag(gm);
+            gm.RecordTaskDone();
         }
         else
         {
             // a scene opened on its own (a screenshot, a try-out) has nobody to hand its result to
             engine.Log.Error("no GameManager: the task's result is not kept");
         }
+        return true;
+    }
+
+    /// <summary>Loads the story after the concluded outcome; false when it already has, or nothing was concluded.</summary>
+    public bool HandOver(Engine.Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (Done)
+        {
+            engine.Log.Warning("the task has already ended; a second ending is ignored");
+            return false;
+        }
+        if (!Concluded)
+        {
+            engine.Log.Warning("the task is not over yet; it does not go back to the story");
+            return false;
+        }
+        Done = true;
         engine.Scenes.Load(SceneNames.StoryScene);
         return true;
     }

@@ -73,7 +73,8 @@ public class NineDotEndingTests
         Assert.True(h.Play.Click("Canvas/Dialog/Start"));
         h.Stroke(release: true, NineDotStrokeTests.Answer);
         Assert.Equal(300, h.Task.Points);
-        Assert.False(h.Saved.valid == 1, "saved before the story came back");
+        // kept at game over, so closing the window on the game-over screen loses nothing
+        Assert.Equal(1, h.Saved.valid);
         h.RunUntilStory();
         Assert.Equal(1, h.Saved.valid);
     }

@@ -104,10 +104,18 @@ public sealed partial class RiskGameManager
     private static void AddAlpha(Image i) => i.Color = i.Color with { A = MathF.Min(1f, i.Color.A + 0.05f) };
     private static void AddAlpha(Label l) => l.Color = l.Color with { A = MathF.Min(1f, l.Color.A + 0.05f) };
 
-    /// <summary>Works out the record and hands it to the story; only the first call counts.</summary>
+    /// <summary>Hands the record to the story, working it out first if the game did not get to its end; only the first call counts.</summary>
     public override void LoadStory()
     {
         if (HasEnded) return;
+        if (!Contract.Concluded) ConcludeRisk();
+        base.LoadStory();
+    }
+
+    /// <summary>Works out the record at game over, so it is kept before the game-over screen is read.</summary>
+    private void ConcludeRisk()
+    {
+        if (Contract.Concluded) return;
         var riskPercent = riskAttempt / riskCount * 100f;
         var logicPercent = logicAttemps / logicCount * 100f;
         riskPercent = Rounding.TwoDecimals(riskPercent);
@@ -119,7 +127,7 @@ public sealed partial class RiskGameManager
         if (!float.IsFinite(logicPercent)) logicPercent = 0;
         Log.Info($"{riskPercent} {logicPercent}");
         var (attempts, spent) = (no, duration);
-        EndTask(new TaskOutcome(gm => gm.fromRisk = true)
+        Conclude(new TaskOutcome(gm => gm.fromRisk = true)
         {
             Points = point,
             Save = gm => gm.SaveRiskData(logicPercent, riskPercent, attempts, spent, 1),

@@ -104,6 +104,7 @@ public sealed partial class RiskGameManager : TaskScene
         yield return countdown.Run(Seconds);
         timeUp = true;
         canAns = false;
+        ConcludeRisk();
         gameOverText.Text = string.Format(GameOverFormat, point);
         gameOverPanel.Show();
         chart.ExecuteBlock(GameOverBlock);
