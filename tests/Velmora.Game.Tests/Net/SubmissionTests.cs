@@ -99,6 +99,7 @@ public class SubmissionTests
         g.Game.responseSuccess.res_msg.assessment_id = assessment;
 
         g.Game.SendDataToServer();
+        if (string.IsNullOrEmpty(email)) Assert.True(g.RunUntilReal(() => Mails.Of(server).Count == 1), "the null e-mail mail never came");
         g.Settle();
 
         Assert.Equal(0, Count(server, ScorePath));
