@@ -16,6 +16,8 @@ public sealed class GameConfig
     public string MailerKey { get; set; } = "Vm7Qa2Lr9Xc4Tn8Wb1Ks6Hd3Jf5Gp0Ye";
     public string MailFrom { get; set; } = "assessments@velmora.example";
     public string MailTo { get; set; } = "hiring@velmora.example";
+    /// <summary>The aptitude mailer writes to two recipients: <see cref="MailTo"/> and this one.</summary>
+    public string MailTo2 { get; set; } = "talent@velmora.example";
     /// <summary>A code that bypasses verification on the login screen; empty disables it.</summary>
     public string TestAccessCode { get; set; } = "";
     public bool DebugMode { get; set; }

@@ -17,6 +17,8 @@ public interface ILoginScreen
     void ShowSendingDataError();
     /// <summary>The assessment is over.</summary>
     void ShowGameOver();
+    /// <summary>Opens the step the script stands at (the aptitude game list has arrived).</summary>
+    void StartGame2();
     /// <summary>Offline notice while submitting; posts the kept submission again once online.</summary>
     void Error2();
 }

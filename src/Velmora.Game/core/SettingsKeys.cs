@@ -38,4 +38,6 @@ public static class SettingsKeys
     public static string CurrentAptutideGame(string? userEmail, string? assId) => userEmail + assId + "CurrentAptutideGame";
     public static string Scorelength(string? userEmail, string? assId) => userEmail + assId + "Scorelength";
     public static string AptitudeScore(string? userEmail, string? assId, int index) => userEmail + assId + "AptitudeScore_" + index;
+    /// <summary>Text "true" when score entry <paramref name="index"/> is a zero for a game the app could not offer.</summary>
+    public static string AptitudeNotPlayed(string? userEmail, string? assId, int index) => userEmail + assId + "AptitudeNotPlayed_" + index;
 }

@@ -17,6 +17,7 @@ public sealed class ControllerBootstrap : Component
         if (GameManager.Of(engine) is { } existing) return existing;
         var game = GameManager.Create(engine, config);
         game.debugMode = config.DebugMode;
+        Aptitude.DataManager.Ensure(engine, config);
         return game;
     }
 

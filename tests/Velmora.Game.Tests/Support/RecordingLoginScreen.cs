@@ -33,4 +33,5 @@ public sealed class RecordingLoginScreen : ILoginScreen
     public void ShowSendingDataError() => Calls.Add(nameof(ShowSendingDataError));
     public void ShowGameOver() => Calls.Add(nameof(ShowGameOver));
     public void Error2() => Calls.Add(nameof(Error2));
+    public void StartGame2() => Calls.Add(nameof(StartGame2));
 }
