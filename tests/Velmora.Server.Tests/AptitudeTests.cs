@@ -51,6 +51,20 @@ public sealed class AptitudeTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData("demo@velmora.example", "64a1c0de5eed000000000001")] // invited, but to no aptitude games
+    [InlineData("aptitude@velmora.example", "64a1c0de5eed000000000001")] // someone else's assessment
+    [InlineData("nobody@velmora.example", "64a1c0de5eed000000000002")]
+    public async Task A_report_for_no_aptitude_invite_of_this_server_is_refused(string email, string assessment)
+    {
+        var report = "{\"email\":\"" + email + "\",\"assessmentId\":\"" + assessment + "\",\"gameStatus\":\"completed\",\"by_id\":\"true\",\"aptitudeScores\":[]}";
+
+        var response = await _server.PostJsonAsync("/aptitude/invites/update", report, apiKey: null);
+
+        Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
+        Assert.Empty(_server.Server.Context.Results.AptitudeReports());
+    }
+
+    [Theory]
     [InlineData("{\"email\":\"a\"}")]
     [InlineData("not json")]
     public async Task A_report_without_a_score_array_answers_400(string body)

@@ -32,7 +32,13 @@ internal static class AptitudeEndpoints
                 if (!body.Root.TryGetProperty("aptitudeScores", out var scores) || scores.ValueKind != JsonValueKind.Array)
                     return Replies.Error(StatusCodes.Status400BadRequest, "\"aptitudeScores\" must be an array");
                 var status = body.TextOf("gameStatus");
-                context.Results.AddAptitudeReport(body.TextOf("email"), body.TextOf("assessmentId"), status, body.Text);
+                var email = body.TextOf("email");
+                var assessment = body.TextOf("assessmentId");
+                // only the candidate of an aptitude invite can report scores for its assessment
+                if (context.Invites.Find(email) is not { AptitudeInviteId.Length: > 0 } invite
+                    || !string.Equals(invite.AssessmentId, assessment, StringComparison.Ordinal))
+                    return Replies.Error(StatusCodes.Status403Forbidden, "no aptitude invite for this e-mail and assessment");
+                context.Results.AddAptitudeReport(email, assessment, status, body.Text);
                 return Replies.Object(new { status = 200, message = "Invite updated", gameStatus = status });
             }
         });
