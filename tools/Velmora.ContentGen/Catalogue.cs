@@ -22,5 +22,6 @@ public static class Catalogue
         new MusicGroup(),
         new SoundGroup(),
         new TaskSounds(),
+        new Packs.PackGroup(),
     ];
 }
