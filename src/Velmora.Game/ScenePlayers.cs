@@ -25,5 +25,8 @@ public static class ScenePlayers
         yield return (SceneNames.Convincing, new Tasks.Convincing.ConvincingPlayer());
         yield return (SceneNames.Maze, new Tasks.Mazes.MazePlayer());
         yield return (SceneNames.Whale, new Tasks.Whale.WhalePlayer());
+        yield return (SceneNames.Interchange, new Aptitude.DialoguePlayer());
+        yield return (Aptitude.DataManager.EndScene, new Aptitude.DialoguePlayer());
+        yield return (Aptitude.Hanoi.HanoiScene.Name, new Aptitude.Hanoi.HanoiPlayer());
     }
 }

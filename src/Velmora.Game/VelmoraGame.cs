@@ -23,6 +23,7 @@ public static class VelmoraGame
         Tasks.Mazes.MazeScene.Register(registry, random);
         Tasks.Whale.WhaleScene.Register(registry, random);
         StoryScene.Register(registry);
+        Aptitude.AptitudeScenes.Register(registry, config);
     }
 
     /// <summary>The scene the app opens when none is asked for.</summary>

@@ -14,6 +14,7 @@ public sealed partial class DataManager
     public const string WaitingForListText = "Loading challenges";
 
     private RoutineHandle? _opening;
+    private int _openings;
 
     /// <summary>True from <see cref="PlayNextLevel"/> until the game's scene is open (or the run has ended).</summary>
     public bool IsOpeningGame => _opening is { IsRunning: true };
@@ -100,16 +101,22 @@ public sealed partial class DataManager
             yield return Wait.Seconds(PackRecheckSeconds);
             yield return Wait.Seconds(OpenDelaySeconds);
         }
+        _opening = null;
         foreach (var path in assetBundle[slot]!.ScenePaths)
         {
             var name = GamePack.SceneName(path);
             Log.Info(name);
             if (!string.Equals(name, sceneNames[slot], StringComparison.Ordinal)) continue;
             Engine.Scenes.Load(name);
-            yield return Wait.Seconds(HideLoadingSeconds);
-            HideLoading();
+            StartRoutine(HideLoadingLater(++_openings));
         }
-        _opening = null;
+    }
+
+    // the game is open; its loading screen goes a second later, unless the next game's has come up since
+    private IEnumerator HideLoadingLater(int opening)
+    {
+        yield return Wait.Seconds(HideLoadingSeconds);
+        if (opening == _openings && !IsOpeningGame) HideLoading();
     }
 
     /// <summary>The pack of the game whose scene is <paramref name="sceneName"/>, once it has arrived.</summary>

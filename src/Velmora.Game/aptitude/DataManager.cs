@@ -74,7 +74,7 @@ public sealed partial class DataManager : Component, IAptitudeController, IAptit
 
     protected override void OnDisable() => Engine.Scenes.SceneLoaded -= OnSceneLoaded;
 
-    private GameManager? Game => GameManager.HasInstance && GameManager.Instance is { IsDestroyed: false } gm && gm.Engine == Engine ? gm : null;
+    private GameManager? Game => GameManager.Of(Engine);
 
     private string Email => Game?.UserEmail ?? "";
 

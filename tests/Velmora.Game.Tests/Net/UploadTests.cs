@@ -110,6 +110,7 @@ public class UploadTests
         public void ShowErrorWhileDownloadingData() { }
         public void ShowSendingDataError() { }
         public void Error2() { }
+        public void StartGame2() { }
     }
 
     [Theory]

@@ -9,8 +9,8 @@ namespace Velmora.ContentGen.Packs;
 /// <summary>Tower of Hanoi: the level table, the discs in five colours and five sizes, the stand, marker, cross and lights.</summary>
 public static class HanoiPack
 {
-    public const int DiscHeight = 74;
-    public static int DiscWidth(int size) => 150 + 62 * size;
+    public const int DiscHeight = 64;
+    public static int DiscWidth(int size) => 100 + 46 * size;
 
     private static readonly (string Name, string Hex)[] Colours =
         [("Yellow", "#f2c14e"), ("Red", "#e0524a"), ("Purple", "#8a5cc4"), ("Blue", "#3f8fd6"), ("Orange", "#f08a3a")];
@@ -39,18 +39,25 @@ public static class HanoiPack
         (19, 13, 1, [[5, 3, 1], [4, 2], []]),
     ];
 
+    private static readonly (string Line, int Pose)[] Intro =
+    [
+        ("Welcome to the challenges. I'm Vesna, and I'll be watching every move you make. No pressure.", 0),
+        ("First, a tower. Move the discs, one at a time, until they all stand on the stand with the star.", 1),
+        ("A disc only rests on a bigger one. Every placement counts, so think before you tap: ninety seconds per tower.", 2),
+    ];
+
     public static readonly IReadOnlyList<PackFile> Files = BuildFiles();
 
     private static List<PackFile> BuildFiles()
     {
-        var files = new List<PackFile> { new("levels.json", LevelTable) };
+        var files = new List<PackFile> { new("levels.json", LevelTable), new("dialogue.json", () => Dialogue.Json(Intro, [])) };
         foreach (var (name, hex) in Colours)
             for (var size = 1; size <= 5; size++)
             {
                 var (n, h, s) = (name, hex, size);
                 files.Add(new PackFile($"pictures/Disc{n}{s}.png", () => Png.Render($"hanoi/Disc{n}{s}", DiscWidth(s), DiscHeight, (c, _) => Disc(c, DiscWidth(s), Hex(h)))));
             }
-        files.Add(new PackFile("pictures/Stand.png", () => Png.Render("hanoi/Stand", 320, 560, (c, _) => Stand(c))));
+        files.Add(new PackFile("pictures/Stand.png", () => Png.Render("hanoi/Stand", 340, 560, (c, _) => Stand(c))));
         files.Add(new PackFile("pictures/Marker.png", () => Png.Render("hanoi/Marker", 340, 120, (c, _) => Marker(c))));
         files.Add(new PackFile("pictures/Cross.png", () => Png.Render("hanoi/Cross", 160, 160, (c, _) => Cross(c))));
         files.Add(new PackFile("pictures/LightRed.png", () => Png.Render("hanoi/LightRed", 96, 96, (c, _) => Light(c, Hex("#e0524a")))));
@@ -67,25 +74,25 @@ public static class HanoiPack
 
     private static void Disc(SKCanvas c, int w, SKColor colour)
     {
-        const float h = DiscHeight, r = 26;
+        const float h = DiscHeight, r = 22;
         var body = new SKRect(4, 8, w - 4, h - 6);
         c.DrawRoundRect(new SKRect(6, 14, w - 2, h - 1), r, r, Fill(SKColors.Black.A(0.35f), blur: 4));
         using var shader = SKShader.CreateLinearGradient(new SKPoint(0, body.Top), new SKPoint(0, body.Bottom),
             [Mix(colour, SKColors.White, 0.35f), colour, Mix(colour, SKColors.Black, 0.3f)], [0, 0.45f, 1], SKShaderTileMode.Clamp);
         c.DrawRoundRect(body, r, r, new SKPaint { Shader = shader, IsAntialias = true, IsDither = true });
-        c.DrawRoundRect(new SKRect(22, 14, w - 22, 24), 5, 5, Fill(SKColors.White.A(0.35f), blur: 2));
+        c.DrawRoundRect(new SKRect(20, 13, w - 20, 21), 4, 4, Fill(SKColors.White.A(0.35f), blur: 2));
         c.DrawRoundRect(body, r, r, Line(Mix(colour, SKColors.Black, 0.45f), 3));
     }
 
     private static void Stand(SKCanvas c)
     {
         var wood = Hex("#a0673a");
-        using var pole = SKShader.CreateLinearGradient(new SKPoint(146, 0), new SKPoint(174, 0),
+        using var pole = SKShader.CreateLinearGradient(new SKPoint(156, 0), new SKPoint(184, 0),
             [Mix(wood, SKColors.White, 0.3f), wood, Mix(wood, SKColors.Black, 0.35f)], [0, 0.5f, 1], SKShaderTileMode.Clamp);
-        c.DrawRoundRect(new SKRect(146, 20, 174, 520), 14, 14, new SKPaint { Shader = pole, IsAntialias = true });
-        c.DrawRoundRect(new SKRect(10, 512, 310, 556), 18, 18, Fill(Mix(wood, SKColors.Black, 0.25f)));
-        c.DrawRoundRect(new SKRect(10, 506, 310, 540), 16, 16, Fill(wood));
-        c.DrawRoundRect(new SKRect(30, 512, 290, 520), 4, 4, Fill(SKColors.White.A(0.25f)));
+        c.DrawRoundRect(new SKRect(156, 20, 184, 520), 14, 14, new SKPaint { Shader = pole, IsAntialias = true });
+        c.DrawRoundRect(new SKRect(6, 512, 334, 556), 18, 18, Fill(Mix(wood, SKColors.Black, 0.25f)));
+        c.DrawRoundRect(new SKRect(6, 506, 334, 540), 16, 16, Fill(wood));
+        c.DrawRoundRect(new SKRect(26, 512, 314, 520), 4, 4, Fill(SKColors.White.A(0.25f)));
     }
 
     private static void Marker(SKCanvas c)

@@ -1,0 +1,162 @@
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Narrative;
+using Velmora.Engine.Tweening;
+using Velmora.Engine.Widgets;
+using Velmora.Game.Tasks;
+
+namespace Velmora.Game.Aptitude;
+
+/// <summary>
+/// Builds what every aptitude game scene has, so a game's scene file holds only its own layout: the
+/// canvas and background, the pack (its pictures registered), the header with the countdown, the
+/// dialogue screen with the pack's lines, the tutorial card, the end screen, and the fader.
+/// Layering is fixed: the game's layout, then the panels in the order added, then the fader.
+/// </summary>
+public sealed class AptitudeSceneBuilder<T> where T : AptitudeScene, new()
+{
+    public static readonly TaskTheme Theme = new(AptitudeLook.Night, AptitudeLook.Amber, AptitudeLook.Cream);
+    public const string WarningClip = "Sounds/Warning";
+
+    private readonly List<Node> _panels = new();
+
+    public AptitudeSceneBuilder(Scene scene, string? background)
+    {
+        Scene = scene ?? throw new ArgumentNullException(nameof(scene));
+        Pack = AptitudePacks.For(scene.Engine, scene.Name);
+        Canvas = Ui.Canvas(scene);
+        Ui.Panel(Canvas, "Backdrop", TaskLayout.CanvasCentre, TaskLayout.CanvasSize, AptitudeLook.Night);
+        if (background is not null) Ui.Image(Canvas, "Background", background, TaskLayout.CanvasCentre, TaskLayout.CanvasSize);
+        Node = scene.CreateRoot(typeof(T).Name);
+        Node.AddComponent<AudioSource>();
+    }
+
+    public Scene Scene { get; }
+    public GamePack Pack { get; }
+    public Node Canvas { get; }
+    public Node Node { get; }
+    public ScreenFader Fader { get; private set; } = null!;
+
+    /// <summary>The registered name of a picture in the pack ("pictures/Stand.png").</summary>
+    public string Picture(string path)
+    {
+        if (Pack.File(path) is null) throw new InvalidDataException($"pack '{Pack.Name}' has no '{path}'");
+        return AptitudePacks.PictureName(Pack, path);
+    }
+
+    /// <summary>A text file of the pack; a missing one is a broken pack.</summary>
+    public string Text(string path) => Pack.Text(path) ?? throw new InvalidDataException($"pack '{Pack.Name}' has no '{path}'");
+
+    /// <summary>Keeps <paramref name="panel"/> above the game's layout, in the order panels are added.</summary>
+    public Node Panel(Node panel)
+    {
+        _panels.Add(panel);
+        return panel;
+    }
+
+    /// <summary>The band at the top with the title and the clock ("Canvas/Timer").</summary>
+    public Label Header(string title, string subtitle, int seconds) =>
+        TaskLayout.HeaderWithTimer(Canvas, Theme, title, subtitle, seconds.ToString("D3"));
+
+    /// <summary>The countdown of timed rounds on <paramref name="timer"/>, with the ten-second warning.</summary>
+    public RoundClock Clock(Label timer)
+    {
+        var warning = Node.AddChild("Warning").AddComponent<AudioSource>();
+        warning.Clip = WarningClip;
+        return new RoundClock(timer, warning);
+    }
+
+    /// <summary>
+    /// The dialogue screen "Canvas/DialogueScreen" with the pack's lines: the host, the text box
+    /// "Text", "Continue" and the end-of-dialogue button "EndDialogue" that calls <paramref name="onEnd"/>.
+    /// </summary>
+    public Dialogue Dialogue(string endButtonText, Action onEnd)
+    {
+        var lines = DialogueLines.Parse(Pack.Text(DialogueLines.FileName), $"pack '{Pack.Name}'");
+        var dialogue = DialogueScreen.Build(Canvas, lines, endButtonText, onEnd);
+        Panel(dialogue.Node);
+        return dialogue;
+    }
+
+    /// <summary>The tutorial card "Canvas/Tutorial": "Stage" for the game's animation, "Repeat" and "Start".</summary>
+    public TutorialCard Tutorial(string heading, string body, Vector2 stageSize)
+    {
+        var h = stageSize.Y + 560;
+        var card = Panel(Ui.Panel(Canvas, "Tutorial", TaskLayout.CanvasCentre, new Vector2(1000, h), AptitudeLook.Night).Node);
+        Ui.Panel(card, "Rule", new Vector2(0, -h / 2 + 3), new Vector2(1000, 6), AptitudeLook.Amber);
+        Ui.Label(card, "Heading", $"<b>{heading}</b>", new Vector2(0, -h / 2 + 60), new Vector2(920, 70), 50, TextAlign.Center, AptitudeLook.Amber);
+        var stage = Ui.Panel(card, "Stage", new Vector2(0, -h / 2 + 120 + stageSize.Y / 2), stageSize, AptitudeLook.Deep).Node;
+        Ui.Label(card, "Body", body, new Vector2(0, h / 2 - 250), new Vector2(920, 170), 34, TextAlign.Center, AptitudeLook.Cream);
+        var repeat = Ui.Button(card, "Repeat", "Show again", new Vector2(-240, h / 2 - 85), new Vector2(420, 110), fontSize: 42,
+            color: AptitudeLook.Cream, textColor: AptitudeLook.Night);
+        var start = Ui.Button(card, "Start", "Let's start", new Vector2(240, h / 2 - 85), new Vector2(420, 110), fontSize: 42,
+            color: AptitudeLook.Amber, textColor: AptitudeLook.Night);
+        var animator = stage.AddComponent<Animator>();
+        card.Hide();
+        return new TutorialCard(card, stage, animator, repeat, start);
+    }
+
+    /// <summary>The end screen "Canvas/EndScreen": the typed "Text" and "Continue".</summary>
+    public EndScreen EndScreen(string heading)
+    {
+        var panel = Panel(Ui.Panel(Canvas, "EndScreen", TaskLayout.CanvasCentre, TaskLayout.CanvasSize, Color.Black with { A = 0.75f }).Node);
+        Ui.Panel(panel, "Card", Vector2.Zero, new Vector2(940, 760), AptitudeLook.Night);
+        Ui.Image(panel, "Host", DialogueLines.Poses[1], new Vector2(0, -190), new Vector2(260, 390)).PreserveAspect = true;
+        Ui.Panel(panel, "Rule", new Vector2(0, -377), new Vector2(940, 6), AptitudeLook.Amber);
+        Ui.Label(panel, "Heading", $"<b>{heading}</b>", new Vector2(0, -330), new Vector2(860, 70), 48, TextAlign.Center, AptitudeLook.Amber);
+        var text = Ui.Label(panel, "Text", "", new Vector2(0, 90), new Vector2(860, 190), 40, TextAlign.Center, AptitudeLook.Cream);
+        var cont = Ui.Button(panel, "Continue", "Continue", new Vector2(0, 280), new Vector2(420, 120), fontSize: 46,
+            color: AptitudeLook.Amber, textColor: AptitudeLook.Night);
+        var writer = panel.AddComponent<Typewriter>();
+        panel.Hide();
+        return new EndScreen(panel, text, cont, writer);
+    }
+
+    /// <summary>Adds the controller, bound by <paramref name="bind"/> before it wakes; the scene fades in when it starts.</summary>
+    public T Build(IRandom random, Action<T> bind)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        ArgumentNullException.ThrowIfNull(bind);
+        foreach (var panel in _panels) panel.SetAsLastSibling();
+        Fader = NarrativeKit.CreateFader(Canvas, "Fader");
+        Fader.SetAlpha(1f);
+        var pack = Pack;
+        var controller = Node.AddComponent<T>(m =>
+        {
+            m.Random = random;
+            m.Pack = pack;
+            bind(m);
+        });
+        var fader = Fader;
+        Node.AddComponent<RoutineOnStart>(r => r.Routine = () => TaskBlocks.FadeIn(fader));
+        return controller;
+    }
+}
+
+/// <summary>The tutorial card's parts; the game puts its animation on <see cref="Stage"/> and plays it on <see cref="Animator"/>.</summary>
+public sealed record TutorialCard(Node Panel, Node Stage, Animator Animator, Button Repeat, Button Start);
+
+/// <summary>The end screen's parts: lines are typed into <see cref="Text"/> by <see cref="Writer"/>.</summary>
+public sealed record EndScreen(Node Panel, Label Text, Button Continue, Typewriter Writer)
+{
+    /// <summary>Stops the line being typed, empties the text and types <paramref name="line"/>.</summary>
+    public void Type(string line)
+    {
+        Writer.Stop();
+        Text.Text = "";
+        Writer.Write(Text, line);
+    }
+}
+
+/// <summary>Starts a routine when the scene starts.</summary>
+public sealed class RoutineOnStart : Component
+{
+    public Func<IEnumerator>? Routine;
+
+    protected override void Start()
+    {
+        if (Routine is not null) StartRoutine(Routine());
+    }
+}
