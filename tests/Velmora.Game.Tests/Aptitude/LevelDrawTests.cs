@@ -1,0 +1,35 @@
+using Velmora.Game.Aptitude;
+using Velmora.Game.Tasks;
+
+namespace Velmora.Game.Tests.Aptitude;
+
+public class LevelDrawTests
+{
+    private static LevelDraw<string> Draw(WhenLevelPlayedOut rule) =>
+        new([["a", "b", "c"], ["x"]], new SeededRandom(3), rule);
+
+    [Fact]
+    public void A_level_gives_each_puzzle_once_before_its_rule_applies()
+    {
+        var stop = Draw(WhenLevelPlayedOut.Stop);
+        var drawn = new List<string>();
+        while (stop.TryDraw(0, out var p, out _)) drawn.Add(p);
+        Assert.Equal(["a", "b", "c"], drawn.Order());
+        Assert.False(stop.TryDraw(0, out _, out _));
+        Assert.True(stop.TryDraw(1, out var other, out _)); // levels are counted apart
+        Assert.Equal("x", other);
+
+        var again = Draw(WhenLevelPlayedOut.StartOver);
+        var first = Enumerable.Range(0, 3).Select(_ => again.TryDraw(0, out var p, out _) ? p : "").ToList();
+        Assert.Equal(["a", "b", "c"], first.Order());
+        Assert.True(again.TryDraw(0, out _, out _));
+        Assert.Single(again.Played(0));
+    }
+
+    [Fact]
+    public void The_ladder_moves_one_level_at_a_time_within_its_bounds()
+    {
+        var ladder = new LevelLadder(0, 0, 2);
+        Assert.Equal([1, 2, 2, 1, 0, 0], new[] { ladder.Up(), ladder.Up(), ladder.Up(), ladder.Down(), ladder.Down(), ladder.Down() });
+    }
+}
