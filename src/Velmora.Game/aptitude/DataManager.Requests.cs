@@ -60,7 +60,7 @@ public sealed partial class DataManager
         }
         if (Game is { ContinueGamewithAptitude: false } gm)
         {
-            if (GameManager.LoginScreen is { } login) login.StartGame2();
+            if (gm.LoginScreen is { } login) login.StartGame2();
             else Log.Error("aptitude: the game list came after the login screen closed; the story was not started from it");
         }
     }

@@ -60,8 +60,6 @@ public sealed partial class DataManager : Component, IAptitudeController, IAptit
         sceneNames = AptitudeGames.Slots.Select(g => g.SceneName).ToList();
         try { Pins = PackPins.Load(Engine.Content); }
         catch (InvalidDataException e) { Log.Error("no game pack can be taken: " + e.Message); }
-        GameManager.AptitudeController = this;
-        AptitudeLogin.Controller = this;
     }
 
     protected override void Start()
