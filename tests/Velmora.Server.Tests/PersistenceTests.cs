@@ -11,7 +11,7 @@ public sealed class PersistenceTests
         await using var server = await ServerFixture.StartAsync();
         await server.PostJsonAsync("/api/v1/score", SubmissionTests.SampleSubmission("ann@velmora.example"));
         await server.PostJsonAsync("/api/company/sendMail", """{"from_email":"a","to_email":"b","subject":"Login successful","body":"x"}""");
-        await server.PostJsonAsync("/aptitude/invites/update", """{"email":"ann@velmora.example","gameStatus":"completed","aptitudeScores":[]}""");
+        await server.PostJsonAsync("/aptitude/invites/update", """{"email":"aptitude@velmora.example","assessmentId":"64a1c0de5eed000000000002","gameStatus":"completed","aptitudeScores":[]}""");
         var photo = new ByteArrayContent([137, 80, 78, 71, 13, 10, 26, 10, 0]);
         photo.Headers.ContentType = new MediaTypeHeaderValue("image/png");
         var upload = await server.Client.PostAsync("/api/candidates/fileUpload/", new MultipartFormDataContent

@@ -25,7 +25,7 @@ public sealed class StoreTests
         await using var server = await ServerFixture.StartAsync(database.Options());
         await server.PostJsonAsync("/api/v1/score", SubmissionTests.SampleSubmission(ServerFixture.AnnEmail), idempotencyKey: "sub-1");
         await server.PostJsonAsync("/api/company/sendMail", """{"from_email":"a","to_email":"b","subject":"Login successful","body":"x"}""");
-        await server.PostJsonAsync("/aptitude/invites/update", """{"email":"ann@velmora.example","assessmentId":"a1","gameStatus":"completed","aptitudeScores":[]}""");
+        await server.PostJsonAsync("/aptitude/invites/update", """{"email":"aptitude@velmora.example","assessmentId":"64a1c0de5eed000000000002","gameStatus":"completed","aptitudeScores":[]}""");
         var photo = new ByteArrayContent(Png);
         photo.Headers.ContentType = new MediaTypeHeaderValue("image/png");
         var upload = await server.Client.PostAsync("/api/candidates/fileUpload/", new MultipartFormDataContent
