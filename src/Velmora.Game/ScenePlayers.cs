@@ -16,6 +16,9 @@ public static class ScenePlayers
         yield return (SceneNames.LoginScreen, new LoginScreenPlayer());
         yield return (SceneNames.CameraCapture, new CameraCapturePlayer());
         yield return (SceneNames.StoryScene, new StoryScenePlayer());
+        yield return (SceneNames.Interchange, new Aptitude.DialoguePlayer());
+        yield return (Aptitude.DataManager.EndScene, new Aptitude.DialoguePlayer());
+        yield return (Aptitude.Hanoi.HanoiScene.Name, new Aptitude.Hanoi.HanoiPlayer());
         yield return (SceneNames.Risk, new Tasks.Risk.RiskPlayer());
         yield return (SceneNames.NineDots, new Tasks.NineDot.NineDotPlayer());
         yield return (SceneNames.ElevatorTask, new Tasks.Elevator.ElevatorPlayer());
@@ -25,8 +28,5 @@ public static class ScenePlayers
         yield return (SceneNames.Convincing, new Tasks.Convincing.ConvincingPlayer());
         yield return (SceneNames.Maze, new Tasks.Mazes.MazePlayer());
         yield return (SceneNames.Whale, new Tasks.Whale.WhalePlayer());
-        yield return (SceneNames.Interchange, new Aptitude.DialoguePlayer());
-        yield return (Aptitude.DataManager.EndScene, new Aptitude.DialoguePlayer());
-        yield return (Aptitude.Hanoi.HanoiScene.Name, new Aptitude.Hanoi.HanoiPlayer());
     }
 }
