@@ -177,6 +177,11 @@ public sealed class AdminSiteTests : IAsyncLifetime
     public async Task The_candidate_page_shows_answers_by_text_measures_with_units_photos_and_escapes_what_candidates_typed()
     {
         var json = SubmissionTests.SampleSubmission(ServerFixture.AnnEmail).Replace("\"Ann\"", "\"<script>alert(1)</script>\"");
+        // Ann goes on to an aptitude game, so the server takes her score report
+        var invites = _server.Server.Context.Invites;
+        var ann = invites.Find(ServerFixture.AnnEmail)!;
+        ann.AptitudeInviteId = "64a1c0de5eed00000000a0a1";
+        invites.Upsert(ann, [new("66b0a7e10000000000000005", "Tower of Hanoi")]);
         await _server.VerifyAsync(ServerFixture.AnnEmail, ServerFixture.AnnCode);
         await _server.PostJsonAsync("/aptitude/invites/update", $$"""
             {"email":"{{ServerFixture.AnnEmail}}","assessmentId":"{{ServerFixture.AnnAssessment}}","gameStatus":"completed","by_id":"true",
