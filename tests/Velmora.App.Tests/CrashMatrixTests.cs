@@ -21,6 +21,7 @@ public sealed class CrashMatrixTests
     public static TheoryData<string> Moments => new()
     {
         "at the tap of an option",
+        "after an answer is stored",
         "inside an option's sequence",
         "in the frame a task ends",
         "after the post, before the confirmation",
@@ -35,6 +36,7 @@ public sealed class CrashMatrixTests
         return moment switch
         {
             "at the tap of an option" => l => l.Contains("Buttton Clicked", StringComparison.Ordinal),
+            "after an answer is stored" => l => l.Contains("Process from sequence:", StringComparison.Ordinal),
             "inside an option's sequence" => l =>
             {
                 if (l.Contains("Process from sequence:", StringComparison.Ordinal)) armed = true;
@@ -48,6 +50,44 @@ public sealed class CrashMatrixTests
         };
     }
 
+    private static Task<RunningServer> StartServer(string folder) => ReferenceServer.StartAsync(new ServerOptions
+    {
+        DataFolder = folder,
+        ContentFolder = Path.Combine(AppContext.BaseDirectory, "content"),
+        Urls = "http://127.0.0.1:0",
+        LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
+        DemoInvites =
+        [
+            new InviteSeed
+            {
+                Email = DemoEmail, Code = DemoCode, AssessmentId = "64a1c0de5eed000000000001",
+                CompanyName = "Velmora Demo", CompanyLogo = "velmora-demo-logo.png", ImageName = "velmora-demo-logo.png",
+                GameId = "595b03f0ca0e02613ea98767",
+            },
+        ],
+    });
+
+    private static string[] AppArgs(RunningServer server) =>
+        ["--server", server.BaseAddress.AbsoluteUri.TrimEnd('/'), "--DemoEmail", DemoEmail, "--DemoCode", DemoCode];
+
+    [Fact]
+    public async Task A_finished_invitation_is_refused_on_another_device()
+    {
+        using var serverData = new TempFolder();
+        await using var server = await StartServer(serverData.Path);
+        using (var data = new TempFolder())
+        using (var run = new AutoplayProcess(data.Path, seed: 31, stopAt: null, AppArgs(server)))
+            Assert.True(run.WaitForExit() == 0, RunLog.Tail(run.Lines));
+
+        using var other = new TempFolder();
+        using var again = new AutoplayProcess(other.Path, seed: 32, stopAt: null, AppArgs(server));
+        var exit = again.WaitForExit();
+
+        Assert.NotEqual(0, exit);
+        Assert.Contains(again.Lines, l => l.Contains("read \"This invitation has already been used\"", StringComparison.Ordinal));
+        Assert.Single(ServerRecords.ReadServerFolder(serverData.Path).Submissions);
+    }
+
     private static bool IsRecord(string line, string marker) =>
         line.Contains(marker, StringComparison.Ordinal) && !line.Contains("minigames", StringComparison.Ordinal);
 
@@ -57,23 +97,8 @@ public sealed class CrashMatrixTests
     {
         using var data = new TempFolder();
         using var serverData = new TempFolder();
-        await using var server = await ReferenceServer.StartAsync(new ServerOptions
-        {
-            DataFolder = serverData.Path,
-            ContentFolder = Path.Combine(AppContext.BaseDirectory, "content"),
-            Urls = "http://127.0.0.1:0",
-            LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
-            DemoInvites =
-            [
-                new InviteSeed
-                {
-                    Email = DemoEmail, Code = DemoCode, AssessmentId = "64a1c0de5eed000000000001",
-                    CompanyName = "Velmora Demo", CompanyLogo = "velmora-demo-logo.png", ImageName = "velmora-demo-logo.png",
-                    GameId = "595b03f0ca0e02613ea98767",
-                },
-            ],
-        });
-        string[] app = ["--server", server.BaseAddress.AbsoluteUri.TrimEnd('/'), "--DemoEmail", DemoEmail, "--DemoCode", DemoCode];
+        await using var server = await StartServer(serverData.Path);
+        var app = AppArgs(server);
 
         var runs = new List<IReadOnlyList<string>>();
         using (var first = new AutoplayProcess(data.Path, seed: 21, KillAt(moment), app))

@@ -125,6 +125,29 @@ public class SignInFlowTests
         Assert.True(g.Harness.Platform.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(500, "{\"status\":500}", GameManager.VerificationFailedMessage)]
+    [InlineData(200, "{}", GameManager.VerificationFailedMessage)]
+    [InlineData(200, "{\"res_code\":0,\"res_msg\":\"This invitation has already been used\"}", "This invitation has already been used")]
+    public async Task A_failed_check_of_the_invitation_says_why_and_OK_brings_back_the_sign_in(int status, string body, string message)
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var proxy = new ScriptedServer(
+            r => r.Path.StartsWith("/api/candidates/verifyCandidate", StringComparison.Ordinal) ? new ScriptedReply(status, body) : null,
+            forwardTo: server.BaseAddress);
+        using var g = new OnboardingGame(proxy.BaseAddress);
+        g.Harness.GoOnline();
+        g.Load(SceneNames.LoginScreen);
+
+        g.SignIn(TestServer.StoryEmail, TestServer.StoryCode);
+        Assert.True(g.Harness.RunUntilReal(() => g.Message is not null, 30), "the candidate was left waiting");
+
+        Assert.Equal(message, g.Message);
+        g.ClickOk();
+        Assert.True(g.Visible(g.Login.loginPanel));
+        Assert.True(g.Ui.ClickText("Sign in")); // and signing in again works
+    }
+
     [Fact]
     public async Task The_results_pending_path_sends_and_deletes_the_files()
     {
