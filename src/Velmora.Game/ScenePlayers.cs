@@ -28,5 +28,8 @@ public static class ScenePlayers
         yield return (SceneNames.Convincing, new Tasks.Convincing.ConvincingPlayer());
         yield return (SceneNames.Maze, new Tasks.Mazes.MazePlayer());
         yield return (SceneNames.Whale, new Tasks.Whale.WhalePlayer());
+        yield return (SceneNames.Leaderboard, new Tasks.Leaderboard.LeaderboardPlayer());
+        yield return (SceneNames.LeaderBoard2, new Tasks.Leaderboard.LeaderboardPlayer());
+        yield return (SceneNames.AdjChecklist, new Tasks.Leaderboard.ChecklistPlayer());
     }
 }

@@ -22,6 +22,7 @@ public static class VelmoraGame
         Tasks.Convincing.ConvincingScene.Register(registry, random);
         Tasks.Mazes.MazeScene.Register(registry, random);
         Tasks.Whale.WhaleScene.Register(registry, random);
+        Tasks.Leaderboard.LeaderboardScenes.Register(registry, random);
         StoryScene.Register(registry);
         Aptitude.AptitudeScenes.Register(registry, config);
     }

@@ -122,6 +122,7 @@ Games Organizer: The morning's points are in. Let's see the board!
 task board-one | Leaderboard
 feedback After the board | GamesArcade | Medium
 Tarika: Not bad for a first festival! Zoya is pretending she didn't check her own score.
+Games Organizer: Before lunch, one more thing for your festival passport: pick five words that describe you, then five for how others see you.
 
 task passport-words | Adj checklist 1
 feedback Passport words | GamesArcade | Low
@@ -277,11 +278,11 @@ Games Organizer: Players, it's been a wonderful weekend. The final board is read
 task final-board | Velmora2Leaderboard
 feedback Name on the board | End 2 | Medium
 Mr. Anand: There's your name on the Velmora board. I'm going to print it out and put it on the office wall.
-Games Organizer: One last thing before you go: a photo for the players' wall, so Velmora remembers you.
+Games Organizer: Two last things before you go: five words for the players' wall, and a photo, so Velmora remembers you.
 
 task wall-words | Adj checklist 2
 feedback Wall words | End 2 | Low
-Games Organizer: Thank you. Your words go up on the wall next to your name.
+Games Organizer: Thank you. Your words go up on the wall next to your name. Now, smile for the photo!
 
 task wall-photo | Selfie2
 feedback On the wall | End 2 | Low
