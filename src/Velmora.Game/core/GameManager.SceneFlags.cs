@@ -78,6 +78,7 @@ public sealed partial class GameManager
                 Log.Error("Data               Cleared");
             });
         if (fromLeaderboard) return (ReturnAction.SuccessFeedback, () => fromLeaderboard = false);
+        if (fromAdjChecklist) return (ReturnAction.SuccessFeedback, () => fromAdjChecklist = false);
         if (fromCapture) return (ReturnAction.Advance, () => fromCapture = false);
         return null;
     }
