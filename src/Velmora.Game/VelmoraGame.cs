@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Engine.Widgets.Gallery;
+using Velmora.Game.Tasks;
 
 namespace Velmora.Game;
 
@@ -12,10 +13,10 @@ public static class VelmoraGame
         ArgumentNullException.ThrowIfNull(config);
         OnboardingScenes.Register(registry, config);
         GalleryScene.Register(registry);
-        var random = Tasks.TaskScenes.RandomFor(config);
-        Tasks.Risk.RiskScene.Register(registry, random);
-        Tasks.Elevator.ElevatorScene.Register(registry, random);
-        Tasks.NineDot.NineDotScene.Register(registry, random);
+        var random = TaskScenes.RandomFor(config);
+        registry.AddTask(Tasks.Risk.RiskScene.Name, Tasks.Risk.RiskScene.Build, random);
+        registry.AddTask(Tasks.Elevator.ElevatorScene.Name, Tasks.Elevator.ElevatorScene.Build, random);
+        registry.AddTask(Tasks.NineDot.NineDotScene.Name, Tasks.NineDot.NineDotScene.Build, random);
         Tasks.Packing.PackingScene.Register(registry, random);
         Tasks.Cards.CardGame1Scene.Register(registry, random);
         Tasks.Cards.CardGame2Scene.Register(registry, random);

@@ -57,7 +57,8 @@ public class NetworkStateTests
 
         g.Host.Load(SceneNames.Splash);
 
-        Assert.True(g.RunUntilReal(() => server.Requests.Count >= 2 && g.Game.CheckServerStatus()));
+        // frames at the real pace, so a slow reply under load does not let the ten-second probe timer come round
+        Assert.True(g.Host.RunUntilReal(() => server.Requests.Count >= 2 && g.Game.CheckServerStatus(), 20, sleepMs: 16));
         Assert.Equal(["GET /api/appversions/27", "GET " + ProbePath], server.Requests.Select(r => r.ToString()).Order(StringComparer.Ordinal));
     }
 

@@ -12,18 +12,14 @@ public static partial class ElevatorScene
     public const string Name = SceneNames.ElevatorTask;
     public const string Speaker = "Lift attendant";
 
-    public static SceneRegistry Register(SceneRegistry registry, Func<IRandom>? random = null) =>
-        registry.AddTask(Name, Build, random);
-
     public static LiftSequencer Build(Scene scene, IRandom random)
     {
         var kit = new TaskSceneBuilder<LiftSequencer>(scene, "BG/Office");
         var content = kit.Content<ElevatorContent>();
-        var canvas = kit.Canvas;
-        Header(canvas);
-        var lift = Lift(canvas, content.StartingFloor);
-        var keypad = Keypad(canvas, content.LowestFloor, content.HighestFloor, out var hint);
-        var dialog = NarrativeKit.CreateSayDialog(canvas, "Dialog", At(540, 1890), growsDown: false);
+        Header(kit.Canvas);
+        var lift = Lift(kit.Canvas, content.StartingFloor);
+        var keypad = Keypad(kit.Canvas, content.LowestFloor, content.HighestFloor, out var hint);
+        var dialog = NarrativeKit.CreateSayDialog(kit.Canvas, "Dialog", At(540, 1890), growsDown: false);
         kit.Panel(dialog.Node);
 
         var feedback = new Node[ElevatorContent.Runs];

@@ -10,20 +10,16 @@ public static partial class NineDotScene
 {
     public const string Name = SceneNames.NineDots;
 
-    public static SceneRegistry Register(SceneRegistry registry, Func<IRandom>? random = null) =>
-        registry.AddTask(Name, Build, random);
-
     public static NineDotsGameManager Build(Scene scene, IRandom random)
     {
         var kit = new TaskSceneBuilder<NineDotsGameManager>(scene, "BG/Office");
         var content = kit.Content<NineDotContent>();
-        var canvas = kit.Canvas;
-        Ui.Panel(canvas, "Shade", TaskLayout.CanvasCentre, TaskLayout.CanvasSize, Night with { A = 0.55f });
-        var timer = TaskLayout.HeaderWithTimer(canvas, Theme, "Nine dots", "Join all nine dots with four straight lines, in one stroke.",
+        Ui.Panel(kit.Canvas, "Shade", TaskLayout.CanvasCentre, TaskLayout.CanvasSize, Night with { A = 0.55f });
+        var timer = TaskLayout.HeaderWithTimer(kit.Canvas, Theme, "Nine dots", "Join all nine dots with four straight lines, in one stroke.",
             CountdownDisplay.Format(NineDotsGameManager.Seconds));
-        var info = InfoPlate(canvas);
+        var info = InfoPlate(kit.Canvas);
 
-        var board = Ui.Panel(canvas, "Board", At(540, BoardY), At(BoardSide, BoardSide), Paper).Node;
+        var board = Ui.Panel(kit.Canvas, "Board", At(540, BoardY), At(BoardSide, BoardSide), Paper).Node;
         var grid = Box(board, content.Spacing);
         // the stroke is drawn by the controller, between the box and the dots
         kit.PlaceController(board).AddComponent<Polyline>(p => { p.Width = 14; p.Color = NineDotsGameManager.Reached; });
@@ -33,7 +29,7 @@ public static partial class NineDotScene
         var byPlace = gridDots.Concat(extraDots).ToDictionary(d => d.Position);
         var demo = content.DemoDots.Select(p => byPlace[Place(p, content.Spacing)]).ToList();
 
-        var (buttonsGroup, giveUp, repeat) = Buttons(canvas);
+        var (buttonsGroup, giveUp, repeat) = Buttons(kit.Canvas);
         var intro = kit.Instructions(Theme, "How to play",
             "Press on a dot and draw through all nine dots without letting go. Use at most four straight lines; " +
             "a line may turn on any dot, the faint ones around the box too. You have 90 seconds.",

@@ -12,7 +12,7 @@ namespace Velmora.Game.Tasks.NineDot;
 public sealed partial class NineDotsGameManager : TaskScene
 {
     public const float Seconds = 90;
-    public const string StartBlock = "Start";
+    public const string StartBlock = TaskBlocks.Start;
     public const string InfoBlock = "InfoBlock";
     public const string GameOverFormat = "You have won {0:D} points in this game";
     public const string NotAllDots = "You have not connected all the dots";

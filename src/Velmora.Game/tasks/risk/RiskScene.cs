@@ -11,24 +11,19 @@ public static partial class RiskScene
     public const string Name = SceneNames.Risk;
     public const float GameOverHoldSeconds = 6f;
 
-    /// <param name="random">Makes each visit's random source; unseeded by default.</param>
-    public static SceneRegistry Register(SceneRegistry registry, Func<IRandom>? random = null) =>
-        registry.AddTask(Name, Build, random);
-
     public static RiskGameManager Build(Scene scene, IRandom random)
     {
         var kit = new TaskSceneBuilder<RiskGameManager>(scene, "BG/Casino");
         var content = kit.Content<RiskContent>();
-        var canvas = kit.Canvas;
-        var timer = TaskLayout.HeaderWithTimer(canvas, Theme, "Risk or reward?",
+        var timer = TaskLayout.HeaderWithTimer(kit.Canvas, Theme, "Risk or reward?",
             "Each dial shows the chance that its option pays out this turn.", RiskGameManager.Seconds.ToString());
-        Table(canvas);
+        Table(kit.Canvas);
 
-        var left = Column(canvas, 1, ColumnX1, "UI/Dial1", Color.Hex("#3FA7D6"), "10 points\nor nothing");
-        var right = Column(canvas, 2, ColumnX2, "UI/Dial2", Color.Hex("#F18F01"), "20 points\nor nothing");
-        var resultLabel = ResultPlate(canvas);
-        var win = Effect(canvas, "Effect1", "UI/Sparkle", Color.Hex("#FFE066"), Color.Hex("#FF9F1C"), 44);
-        var blank = Effect(canvas, "Effect2", null, Color.Hex("#B8B8C8"), Color.Hex("#55556A"), 26);
+        var left = Column(kit.Canvas, 1, ColumnX1, "UI/Dial1", Color.Hex("#3FA7D6"), "10 points\nor nothing");
+        var right = Column(kit.Canvas, 2, ColumnX2, "UI/Dial2", Color.Hex("#F18F01"), "20 points\nor nothing");
+        var resultLabel = ResultPlate(kit.Canvas);
+        var win = Effect(kit.Canvas, "Effect1", "UI/Sparkle", Color.Hex("#FFE066"), Color.Hex("#FF9F1C"), 44);
+        var blank = Effect(kit.Canvas, "Effect2", null, Color.Hex("#B8B8C8"), Color.Hex("#55556A"), 26);
 
         var intro = kit.Instructions(Theme, "How it works",
             "For 90 seconds, choose again and again. Option 1 pays 10 points, option 2 pays 20 points, or nothing. " +
