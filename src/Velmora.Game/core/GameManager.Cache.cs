@@ -99,6 +99,7 @@ public sealed partial class GameManager
             {
                 _resumeFollowUp = Engine.Settings.GetString(SettingsKeys.FollowUpSequence);
                 currentGameSequence--;
+                _stepRecorded = true;
             }
         }
         StartRoutine(ProcessGameDataSequenceAfterSec());

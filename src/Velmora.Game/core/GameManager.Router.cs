@@ -20,6 +20,7 @@ public sealed partial class GameManager
         Log.Info("Current Game Sequence " + index + " Category: " + step.category);
         Engine.Settings.SetInt(SettingsKeys.CurrentGameSequence, index);
         Engine.Settings.DeleteKey(SettingsKeys.FollowUpSequence);
+        _stepRecorded = false;
 
         switch (step.category)
         {
@@ -65,6 +66,7 @@ public sealed partial class GameManager
     {
         Log.Info("Ending : " + AptutideGameId);
         Engine.Settings.DeleteKey(SettingsKeys.FollowUpSequence);
+        _stepRecorded = false;
         var player = StoryPlayer;
         if (player?.CurrentCharacter is not null)
         {
@@ -178,12 +180,16 @@ public sealed partial class GameManager
     /// </summary>
     public void RecordStepDone(string? followUpSequence)
     {
+        _stepRecorded = true;
         Engine.Settings.SetInt(SettingsKeys.CurrentGameSequence, currentGameSequence + 1);
         if (followUpSequence is null) Engine.Settings.DeleteKey(SettingsKeys.FollowUpSequence);
         else Engine.Settings.SetString(SettingsKeys.FollowUpSequence, followUpSequence);
         FlushFlowState();
     }
 
+    /// <summary>The current step's result is recorded; cleared when the next step starts.</summary>
+    private bool _stepRecorded;
+
     /// <summary>The step a resume should start from: past the current one once its result is recorded.</summary>
-    private int ResumeStep => Engine.Settings.HasKey(SettingsKeys.FollowUpSequence) ? currentGameSequence + 1 : currentGameSequence;
+    private int ResumeStep => _stepRecorded ? currentGameSequence + 1 : currentGameSequence;
 }

@@ -115,7 +115,7 @@ public sealed partial class LoginManager
             age = typedAge;
             gender = maleToggle.IsOn ? GenderType.Male : GenderType.Female;
             Game.SavePlayerData(firstName.Trim(), lastName, email, code, gender, age);
-            Game.KeepSubmissionTicket();
+            Game.KeepSubmissionTicket(fresh: true);
         }
         ShowPanel(4);
     }

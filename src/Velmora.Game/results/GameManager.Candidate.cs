@@ -48,10 +48,11 @@ public sealed partial class GameManager
         WriteRecord(CandidateFile(CandidateFiles.AnswerFile), new AnswerDataList { answers = answerDataArray });
 
     /// <summary>The ticket of this candidate's assessment, made now if there is none or it names another assessment.</summary>
-    public SubmissionTicket KeepSubmissionTicket()
+    /// <param name="fresh">A new assessment begins: a ticket left by an earlier one (an invite opened again) is not reused.</param>
+    public SubmissionTicket KeepSubmissionTicket(bool fresh = false)
     {
         var verified = responseSuccess.res_msg;
-        var stored = ReadSubmissionTicket();
+        var stored = fresh ? null : ReadSubmissionTicket();
         if (stored is not null && string.Equals(stored.email, playerData.email, StringComparison.Ordinal)
             && (string.IsNullOrEmpty(verified?.assessment_id) || string.Equals(stored.assessment_id, verified.assessment_id, StringComparison.Ordinal)))
             return stored;

@@ -203,6 +203,31 @@ public class ResultStoreTests
     }
 
     [Fact]
+    public void The_submission_id_is_made_once_per_assessment_and_anew_for_the_next()
+    {
+        using var data = new TempFolder("data");
+        string first;
+        using (var g = Candidate("Ann", "42", data))
+        {
+            g.Game.playerData.email = "ann@example.com";
+            g.Game.responseSuccess.res_msg.assessment_id = "assess-1";
+            first = g.Game.KeepSubmissionTicket(fresh: true).submission_id!;
+        }
+        using var again = Candidate("Ann", "42", data);
+        again.Game.playerData.email = "ann@example.com";
+
+        // a restart, and a resume after signing in again, keep the id
+        Assert.Equal(first, again.Game.KeepSubmissionTicket().submission_id);
+        again.Game.responseSuccess.res_msg.assessment_id = "assess-1";
+        Assert.Equal(first, again.Game.KeepSubmissionTicket().submission_id);
+        // another assessment, or the same invite opened again for a new attempt, gets its own
+        again.Game.responseSuccess.res_msg.assessment_id = "assess-2";
+        var second = again.Game.KeepSubmissionTicket().submission_id;
+        Assert.NotEqual(first, second);
+        Assert.NotEqual(second, again.Game.KeepSubmissionTicket(fresh: true).submission_id);
+    }
+
+    [Fact]
     public void An_answer_saved_again_for_its_step_replaces_the_earlier_one_in_its_place()
     {
         using var data = new TempFolder("data");

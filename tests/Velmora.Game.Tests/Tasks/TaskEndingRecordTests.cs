@@ -53,5 +53,9 @@ public class TaskEndingRecordTests
         Assert.Equal(1, stored.GetInt(SettingsKeys.CurrentGameSequence));
         Assert.False(stored.HasKey(SettingsKeys.FollowUpSequence)); // the risk task goes straight on
         Assert.Equal(r.Game.Game.score, stored.GetFloat(SettingsKeys.Score, -1f));
+
+        // the window closed on the game-over screen: the quit keeps the step after the task
+        r.Engine.Quit();
+        Assert.Equal(1, OnDisk(r.Game).GetInt(SettingsKeys.CurrentGameSequence));
     }
 }
