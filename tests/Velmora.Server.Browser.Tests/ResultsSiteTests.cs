@@ -108,8 +108,8 @@ public sealed class ResultsSiteTests : IAsyncLifetime
         Assert.True(await answers.Locator("tbody tr").CountAsync() >= 6, "six questions are answered in the demo story");
         await Assertions.Expect(answers).Not.ToContainTextAsync("the script holds no such question");
         await Assertions.Expect(page.GetByRole(AriaRole.Heading, new() { Name = "Risk taking" })).ToBeVisibleAsync();
-        await Assertions.Expect(page.Locator("#task-RiskTakingTask + dl")).ToContainTextAsync("%");
-        await Assertions.Expect(page.Locator("#task-RiskTakingTask + dl")).ToContainTextAsync(" s");
+        await Assertions.Expect(page.Locator("section", new() { Has = page.Locator("#task-RiskTakingTask") }).Locator("dl")).ToContainTextAsync("%");
+        await Assertions.Expect(page.Locator("section", new() { Has = page.Locator("#task-RiskTakingTask") }).Locator("dl")).ToContainTextAsync(" s");
         var photos = page.Locator(".photos img");
         await Assertions.Expect(photos).ToHaveCountAsync(2);
         foreach (var img in await photos.AllAsync())

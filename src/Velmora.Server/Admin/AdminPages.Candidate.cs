@@ -136,13 +136,14 @@ internal sealed partial class AdminPages
             }
             var id = "task-" + task.Key;
             html.Append("<section class=\"card\" aria-labelledby=\"").Append(Html.E(id)).Append("\"><h3 id=\"").Append(Html.E(id)).Append("\">")
-                .Append(Html.E(task.Title)).Append("</h3><dl class=\"facts measures\">");
+                .Append(Html.E(task.Title)).Append("</h3>");
+            if (Stamp(record, clock: false) is { Length: > 0 } saved) html.Append("<p class=\"saved\">saved ").Append(Html.E(saved)).Append("</p>");
+            html.Append("<dl class=\"facts measures\">");
             var known = task.Known?.Measures ?? [];
             foreach (var m in known)
                 if (record.TryGetProperty(m.Field, out var value)) Fact(html, m.Label, Measures.Format(value, m.Unit));
             foreach (var extra in record.EnumerateObject().Where(p => p.Name is not ("TimeStamp" or "valid") && known.All(m => m.Field != p.Name)))
                 Fact(html, extra.Name, Measures.Format(extra.Value, ""));
-            Fact(html, "Saved", Stamp(record, clock: false));
             html.Append("</dl></section>");
         }
         html.Append("</div>");
