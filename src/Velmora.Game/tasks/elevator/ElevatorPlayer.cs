@@ -6,23 +6,19 @@ namespace Velmora.Game.Tasks.Elevator;
 /// Reads the instructions, watches the lamps and counts the floors passed from the floor the
 /// display last showed, then presses that floor when asked; taps through the feedback.
 /// </summary>
-public sealed class ElevatorPlayer : IScenePlayer
+public sealed class ElevatorPlayer : TaskPlayer
 {
     private const string Up = "Canvas/UpIndicator/Glow", Down = "Canvas/DownIndicator/Glow";
     private const string DialogText = "Canvas/Dialog/Panel/StoryText";
 
-    private Scene? _scene;
     private int _moves;
     private bool _upLit, _downLit;
 
-    public string? Act(AutoPilot pilot)
+    protected override void NewVisit() => (_moves, _upLit, _downLit) = (0, false, false);
+
+    protected override string? Play(AutoPilot pilot)
     {
         var ui = pilot.Ui;
-        if (!ReferenceEquals(pilot.Engine.ActiveScene, _scene))
-        {
-            _scene = pilot.Engine.ActiveScene;
-            (_moves, _upLit, _downLit) = (0, false, false);
-        }
         // a flash is counted as it lights up, once
         var up = ui.IsVisible(Up);
         var down = ui.IsVisible(Down);

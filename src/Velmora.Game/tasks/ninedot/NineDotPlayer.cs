@@ -8,7 +8,7 @@ namespace Velmora.Game.Tasks.NineDot;
 /// edge of the box), then, sooner or later, the answer that leaves the box. Running short of
 /// time without it, it may give up.
 /// </summary>
-public sealed class NineDotPlayer : IScenePlayer
+public sealed class NineDotPlayer : TaskPlayer
 {
     private const string Board = "Canvas/Board/Dots/";
     private const int StepsPerSegment = 12;
@@ -23,7 +23,9 @@ public sealed class NineDotPlayer : IScenePlayer
     private int _attempts;
     private double _boardFreeSince = double.NaN;
 
-    public string? Act(AutoPilot pilot)
+    protected override void NewVisit() => (_attempts, _boardFreeSince) = (0, double.NaN);
+
+    protected override string? Play(AutoPilot pilot)
     {
         var ui = pilot.Ui;
         var now = pilot.Engine.Time.TimeSinceStart;
