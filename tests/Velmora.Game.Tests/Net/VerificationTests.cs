@@ -129,6 +129,25 @@ public class VerificationTests
     }
 
     [Fact]
+    public void A_connection_that_fails_under_the_request_tells_the_candidate_too()
+    {
+        // nothing listens on the discard port: the connection is refused, as a reset or a dead proxy would end it
+        using var g = Harness("http://127.0.0.1:9");
+        g.Game.isConnected = true;
+
+        g.Game.CheckUserAuth("ann@example.com", "CODE");
+
+        // frames without game time, so the next probe (which would abort the check as offline) never comes
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (g.Login.AuthErrors.Count == 0 && DateTime.UtcNow < until)
+        {
+            g.Engine.Step(0f);
+            Thread.Sleep(1);
+        }
+        Assert.Equal([(GameManager.VerificationFailedMessage, 0)], g.Login.AuthErrors);
+    }
+
+    [Fact]
     public async Task Offline_no_request_is_made_and_the_candidate_is_asked_to_retry()
     {
         await using var server = new ScriptedServer(ScriptedServer.WithProbe(_ => null));
