@@ -31,5 +31,6 @@ public static class ScenePlayers
         yield return (SceneNames.Leaderboard, new Tasks.Leaderboard.LeaderboardPlayer());
         yield return (SceneNames.LeaderBoard2, new Tasks.Leaderboard.LeaderboardPlayer());
         yield return (SceneNames.AdjChecklist, new Tasks.Leaderboard.ChecklistPlayer());
+        yield return (SceneNames.Map, new Tasks.Map.MapPlayer());
     }
 }

@@ -24,6 +24,7 @@ public static class VelmoraGame
         Tasks.Mazes.MazeScene.Register(registry, random);
         Tasks.Whale.WhaleScene.Register(registry, random);
         Tasks.Leaderboard.LeaderboardScenes.Register(registry, random);
+        Tasks.Map.MapScene.Register(registry, random);
         StoryScene.Register(registry);
         Aptitude.AptitudeScenes.Register(registry, config);
     }

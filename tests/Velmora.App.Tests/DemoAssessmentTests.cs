@@ -76,7 +76,7 @@ public sealed class DemoAssessmentTests
         Assert.Equal(12, tasks.Count);
         foreach (var task in tasks)
             Assert.True(task.Value.GetProperty("valid").GetInt32() == (task.Name is "RiskTakingTask" or "ElevatorTask" or "NineDotsTask" or "PackingTask"
-                or "ConvincingZoya" or "ConvincingTarika"
+                or "ConvincingZoya" or "ConvincingTarika" or "MapingTask" or "Multitasking"
                 or "MazeTask" or "MazeDataWithCompetition" or "WhaleSpountingTask" ? 1 : 0), task.Name + ": " + task.Value);
         AssertRisk(submission.GetProperty("minigames").GetProperty("RiskTakingTask"), bets);
         AssertMazeAndWhale(submission.GetProperty("minigames"));

@@ -64,7 +64,7 @@ story hotel | Hotel by the sea | HomeLivingRoom | Low
 bg HotelRoom
 Receptionist: Room eleven, with a view of the sea. Breakfast is from seven, and the festival starts at nine in the park.
 Koshi: One more thing. Tomorrow the phones stay in the lockers, festival rules. So look at this map tonight and try to remember it.
-Koshi: The park, the pier, the café, the lighthouse, the old watchtower in the jungle. It's all on there.
+Koshi: The park, the harbour, the café, the lighthouse, the old watchtower in the jungle. It's all on there.
 
 task map-study | Learning the map
 feedback Map studied | HomeLivingRoom | Low
@@ -232,11 +232,11 @@ Chottu: Free! That was the best morning of my life. Can we do it again?
 story storm | The storm | Rain | Medium
 bg Jungle
 > Thunder rolls over the hills. Everyone runs for town, each by a different path.
-> Tarika heads for the harbour, Koshi for the lighthouse, Shekhar for the hotel and Dheer for the boardwalk. Chottu drops the festival whistle by the fountain in the park and doesn't notice.
+> Tarika runs for the harbour under her umbrella, Koshi for the lighthouse with his compass, Mr. Anand for the hotel and Zoya for the boardwalk with her camera. Chottu drops the festival whistle by the fountain in the park, and Mr. Anand picks it up on his way past.
 bg RainyWindow
 >
 > Rain streams down the window of the café by the square. One by one, wet friends come in.
-Zoya: Wait, who went where? And Chottu, where's the whistle? The organizer needs it for the final!
+Shekhar: Wait, who went where? And Chottu, where's the whistle? The organizer needs it for the final!
 
 task who-went-where | Multitasking
 feedback Everyone found | Rain | Low

@@ -10,6 +10,7 @@ public sealed class TaskArtGroup : IAssetGroup
     [
         ("Packing", PackingArt.Pieces()),
         ("Convincing", ConvincingArt.Pieces()),
+        ("Map", MapArt.Pieces()),
     ];
 
     public string Kind => "pictures";
