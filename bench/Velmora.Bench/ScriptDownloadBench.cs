@@ -135,5 +135,6 @@ public sealed class ScriptDownloadBench : IBenchmark
         public void ShowSendingDataError() { }
         public void ShowGameOver() { }
         public void Error2() { }
+        public void StartGame2() { }
     }
 }
