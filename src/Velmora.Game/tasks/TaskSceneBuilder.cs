@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine;
-using Velmora.Engine.Audio;
 using Velmora.Engine.Narrative;
 using Velmora.Engine.Widgets;
 
@@ -13,54 +12,42 @@ namespace Velmora.Game.Tasks;
 /// over the play area, the countdown, and, in <see cref="Build"/>, the fader, the block "Start"
 /// (fade-in, then the task's opening) and the block "FadeAndLoad" (fade-out, then
 /// <see cref="TaskScene.LoadStory"/>).
-/// Layering is fixed: the task's layout, then the panels in the order added, then the fader.
+/// Layering is fixed: the task's layout, then the panels in the order added, then the fader (see <see cref="SceneFrame"/>).
 /// </summary>
 public sealed class TaskSceneBuilder<T> where T : TaskScene, new()
 {
-    private readonly List<Node> _panels = new();
-
     /// <param name="background">A picture covering the canvas ("Canvas/Background"); null for none.</param>
     public TaskSceneBuilder(Scene scene, string? background)
     {
-        Scene = scene ?? throw new ArgumentNullException(nameof(scene));
-        Canvas = Ui.Canvas(scene);
-        if (background is not null) Ui.Image(Canvas, "Background", background, TaskLayout.CanvasCentre, TaskLayout.CanvasSize);
-        Node = scene.CreateRoot(typeof(T).Name);
-        Node.AddComponent<AudioSource>();
+        Frame = new SceneFrame(scene, background, typeof(T).Name);
         Chart = Node.AddComponent<Flowchart>();
     }
 
-    public Scene Scene { get; }
-    public Velmora.Engine.Engine Engine => Scene.Engine;
-    public Node Canvas { get; }
+    /// <summary>The frame under the scene: canvas, controller node, panels, fader.</summary>
+    public SceneFrame Frame { get; }
+
+    public Scene Scene => Frame.Scene;
+    public Velmora.Engine.Engine Engine => Frame.Engine;
+    public Node Canvas => Frame.Canvas;
 
     /// <summary>The controller's node, a scene root until <see cref="PlaceController"/> moves it.</summary>
-    public Node Node { get; }
+    public Node Node => Frame.Node;
 
     /// <summary>The controller's flowchart; tasks add their own blocks to it.</summary>
     public Flowchart Chart { get; }
 
     /// <summary>The screen fader, made in <see cref="Build"/>; starts black.</summary>
-    public ScreenFader Fader { get; private set; } = null!;
+    public ScreenFader Fader => Frame.Fader;
 
     /// <summary>Moves the controller's node into the layout, for a controller that draws (a line on a board); it draws where it is placed.</summary>
-    public Node PlaceController(Node parent)
-    {
-        Node.SetParent(parent);
-        return Node;
-    }
+    public Node PlaceController(Node parent) => Frame.PlaceController(parent);
 
     /// <summary>Reads the task's content file.</summary>
     public TContent Content<TContent>() where TContent : class, ITaskContent<TContent> =>
         TaskContent<TContent>.Load(Engine.Content);
 
     /// <summary>Keeps <paramref name="panel"/> above the task's layout, in the order panels are added.</summary>
-    public Node Panel(Node panel)
-    {
-        ArgumentNullException.ThrowIfNull(panel);
-        _panels.Add(panel);
-        return panel;
-    }
+    public Node Panel(Node panel) => Frame.Panel(panel);
 
     /// <summary>An instruction card with its start button, shown when the scene opens unless hidden.</summary>
     public InstructionPanel Instructions(TaskTheme theme, string heading, string body, Vector2 centre, Vector2 size,
@@ -81,16 +68,7 @@ public sealed class TaskSceneBuilder<T> where T : TaskScene, new()
     }
 
     /// <summary>A countdown on <paramref name="label"/>; with a clip, the ten-second warning plays from its own source.</summary>
-    public CountdownDisplay Countdown(Label label, string? warningClip = null, int digits = 3)
-    {
-        AudioSource? warning = null;
-        if (warningClip is not null)
-        {
-            warning = Node.AddChild("Warning").AddComponent<AudioSource>();
-            warning.Clip = warningClip;
-        }
-        return new CountdownDisplay(label, warning, digits);
-    }
+    public CountdownDisplay Countdown(Label label, string? warningClip = null, int digits = 3) => Frame.Countdown(label, warningClip, digits);
 
     /// <summary>
     /// Adds the controller, bound by <paramref name="bind"/> before it wakes, and the scene's blocks.
@@ -101,11 +79,7 @@ public sealed class TaskSceneBuilder<T> where T : TaskScene, new()
     {
         ArgumentNullException.ThrowIfNull(random);
         ArgumentNullException.ThrowIfNull(bind);
-        foreach (var panel in _panels) panel.SetAsLastSibling();
-        Fader = NarrativeKit.CreateFader(Canvas, "Fader");
-        Fader.SetAlpha(1f);
-
-        var controller = Node.AddComponent<T>(m =>
+        var controller = Frame.AddController<T>(m =>
         {
             m.Random = random;
             bind(m);
