@@ -24,6 +24,8 @@ public sealed class CrashMatrixTests
         "after an answer is stored",
         "inside an option's sequence",
         "in the frame a task ends",
+        "as the nine-dot task keeps its result",
+        "as the post goes out",
         "after the post, before the confirmation",
         "after the confirmation, before the photos",
         "after the last upload",
@@ -43,6 +45,9 @@ public sealed class CrashMatrixTests
                 return armed && l.Contains("autoplay: StoryScene: tapped", StringComparison.Ordinal);
             },
             "in the frame a task ends" => l => IsRecord(l, Tasks[0].Marker),
+            // kept at its game over, before it shows its points and goes back to the story
+            "as the nine-dot task keeps its result" => l => IsRecord(l, Tasks[2].Marker),
+            "as the post goes out" => l => l.Contains("] Sending: ", StringComparison.Ordinal),
             "after the post, before the confirmation" => l => l.Contains("Success: {\"res_code\":1", StringComparison.Ordinal),
             "after the confirmation, before the photos" => l => l.Contains("Submission confirmed", StringComparison.Ordinal),
             "after the last upload" => l => l.Contains("Success: Image Uploaded", StringComparison.Ordinal) && ++uploads == 2,
