@@ -8,6 +8,20 @@ internal sealed record ServerRecords(IReadOnlyList<JsonElement> Submissions, IRe
 {
     public static ServerRecords Read(string appDataFolder) => ReadServerFolder(Path.Combine(appDataFolder, "server"));
 
+    /// <summary>The aptitude score reports the built-in server took, in the order they came.</summary>
+    public static IReadOnlyList<JsonElement> AptitudeReports(string appDataFolder)
+    {
+        var database = SqliteDatabase.InFolder(Path.Combine(appDataFolder, "server"));
+        try
+        {
+            return new Results(database).AptitudeReports().Select(r => JsonDocument.Parse(r.Json).RootElement.Clone()).ToList();
+        }
+        finally
+        {
+            database.Release();
+        }
+    }
+
     public static ServerRecords ReadServerFolder(string serverDataFolder)
     {
         var database = SqliteDatabase.InFolder(serverDataFolder);

@@ -59,8 +59,10 @@ public sealed partial class DataManager
             Engine.Scenes.Load(EndScene);
             return;
         }
-        ShowLoading("Loading Challenge (" + (CurrentGame + 1).ToString(CultureInfo.InvariantCulture) + "/"
-            + GameName.Count.ToString(CultureInfo.InvariantCulture) + ")");
+        var label = "Loading Challenge (" + (CurrentGame + 1).ToString(CultureInfo.InvariantCulture) + "/"
+            + GameName.Count.ToString(CultureInfo.InvariantCulture) + ")";
+        Log.Info("aptitude: " + label + ": " + GameName[CurrentGame]);
+        ShowLoading(label);
         _opening = StartRoutine(OpenGame(GameName[CurrentGame]));
     }
 
@@ -139,11 +141,11 @@ public sealed partial class DataManager
         if (!played) s.SetString(SettingsKeys.AptitudeNotPlayed(Email, AssId, Score.Count - 1), "true");
         for (var i = 0; i < Score.Count; i++) s.SetString(SettingsKeys.AptitudeScore(Email, AssId, i), Score[i]);
         s.SetInt(SettingsKeys.Scorelength(Email, AssId), Score.Count);
-        Log.Info("aptitude: score " + sc + " for game " + CurrentGame + " of " + GameName.Count);
         CurrentGame++;
         s.SetInt(CurrentGameKey, CurrentGame);
         // the scores and the next game are on disk before the report that counts them leaves
         s.Flush();
+        Log.Info("aptitude: score " + sc + " for game " + (CurrentGame - 1) + " of " + GameName.Count + " kept");
         if (CurrentGame == GameName.Count) SendScore2();
         else SendScore();
     }

@@ -99,7 +99,19 @@ public sealed partial class DataManager
     public void SendScore() => StartRoutine(SendReport(BuildReport(Score2.InProgress), completed: false));
 
     /// <summary>Reports every score so far as "completed"; once accepted, <see cref="ScoreSubmutited"/> is set.</summary>
-    public void SendScore2() => StartRoutine(SendReport(BuildReport(Score2.Completed), completed: true));
+    public void SendScore2()
+    {
+        // one still being sent keeps trying until it is taken; a second would only store the run twice
+        if (_completedSending)
+        {
+            Log.Info("aptitude: the completed report is already on its way");
+            return;
+        }
+        _completedSending = true;
+        StartRoutine(SendReport(BuildReport(Score2.Completed), completed: true));
+    }
+
+    private bool _completedSending;
 
     public Score2 BuildReport(string status)
     {
@@ -140,7 +152,11 @@ public sealed partial class DataManager
             }
             Log.Info("Success: " + request.Text);
             ReportsAccepted++;
-            if (completed) ScoreSubmutited = true;
+            if (completed)
+            {
+                ScoreSubmutited = true;
+                _completedSending = false;
+            }
             yield break;
         }
     }
