@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Velmora.Server;
 
 namespace Velmora.App.Tests;
 
@@ -38,21 +39,25 @@ public sealed partial class AptitudeAssessmentTests
     }
 
     [Fact]
-    public void A_run_killed_during_the_aptitude_games_resumes_after_the_last_kept_score_and_plays_nothing_twice()
+    public async Task A_run_killed_during_the_aptitude_games_resumes_after_the_last_kept_score_and_plays_nothing_twice()
     {
         using var data = new TempFolder();
+        using var serverData = new TempFolder();
+        await using var server = await StartServer(serverData.Path);
+        // every score report takes half a second, so the kill after the first one lands well before the end
+        await using var slow = new DelayingProxy(server.BaseAddress.AbsoluteUri, "/aptitude/invites/update", TimeSpan.FromSeconds(0.5));
+        string[] app = ["--server", slow.BaseAddress, .. Invite];
         IReadOnlyList<string> first;
-        // at half speed the rest of the run takes long enough that the kill lands inside it
-        using (var run = new AutoplayProcess(data.Path, seed: 22, stopAt: l => ScoreLine().IsMatch(l), [.. Invite, "--speed", "0.5"]))
+        using (var run = new AutoplayProcess(data.Path, seed: 22, stopAt: l => ScoreLine().IsMatch(l), app))
         {
             run.WaitForExit();
             first = run.Lines;
             Assert.True(run.Stopped, "the run ended before its first aptitude score\n" + RunLog.Tail(first));
         }
-        Assert.DoesNotContain(first, l => l.Contains("scene loaded: End", StringComparison.Ordinal));
+        Assert.DoesNotContain(first, l => RunLog.SceneLoaded(l, "End"));
         var kept = Scores(first);
 
-        using var second = new AutoplayProcess(data.Path, seed: 23, moreArgs: Invite);
+        using var second = new AutoplayProcess(data.Path, seed: 23, stopAt: null, app);
         var exit = second.WaitForExit();
         var again = second.Lines;
 
@@ -61,14 +66,33 @@ public sealed partial class AptitudeAssessmentTests
         var resumedAt = int.Parse(LoadingLine().Match(again.First(l => LoadingLine().IsMatch(l))).Groups[1].Value);
         Assert.InRange(resumedAt - 1, kept.Count, kept.Count + 1);
         Assert.DoesNotContain(again, l => RunLog.SceneLoaded(l, "TowerOfHanoi")); // its score was kept before the kill
-        var last = ServerRecords.AptitudeReports(data.Path)[^1];
+        var records = ServerRecords.ReadServerFolder(serverData.Path);
+        var last = ServerRecords.AptitudeReportsIn(serverData.Path)[^1];
         Assert.Equal("completed", Status(last));
         Assert.Equal(GameIds, Entries(last).Select(e => e.GameId));
         var scores = Entries(last).Select(e => e.Score).ToList();
         Assert.Equal(kept, scores.Take(kept.Count));
         Assert.Equal(Scores(again), scores.Skip(resumedAt - 1));
-        Assert.Single(ServerRecords.Read(data.Path).Submissions);
+        Assert.Single(records.Submissions);
     }
+
+    private static Task<RunningServer> StartServer(string dataFolder) => ReferenceServer.StartAsync(new ServerOptions
+    {
+        DataFolder = dataFolder,
+        ContentFolder = Path.Combine(AppContext.BaseDirectory, "content"),
+        Urls = "http://127.0.0.1:0",
+        LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
+        DemoInvites =
+        [
+            new InviteSeed
+            {
+                Email = "aptitude@velmora.example", Code = "VELMORA002", AssessmentId = "64a1c0de5eed000000000002",
+                CompanyName = "Velmora Demo", GameId = "595b03f0ca0e02613ea98767", AptitudeInviteId = "64a1c0de5eed00000000a002",
+                AptitudeGames = ["Tower of Hanoi", "Discounting", "Visualization", "Train Sequence", "Bomb Maze", "Critical Thinking",
+                    "Jail Escape", "Square Numbers", "Diction"],
+            },
+        ],
+    });
 
     private static string? Status(JsonElement report) => report.GetProperty("gameStatus").GetString();
 

@@ -9,9 +9,11 @@ internal sealed record ServerRecords(IReadOnlyList<JsonElement> Submissions, IRe
     public static ServerRecords Read(string appDataFolder) => ReadServerFolder(Path.Combine(appDataFolder, "server"));
 
     /// <summary>The aptitude score reports the built-in server took, in the order they came.</summary>
-    public static IReadOnlyList<JsonElement> AptitudeReports(string appDataFolder)
+    public static IReadOnlyList<JsonElement> AptitudeReports(string appDataFolder) => AptitudeReportsIn(Path.Combine(appDataFolder, "server"));
+
+    public static IReadOnlyList<JsonElement> AptitudeReportsIn(string serverDataFolder)
     {
-        var database = SqliteDatabase.InFolder(Path.Combine(appDataFolder, "server"));
+        var database = SqliteDatabase.InFolder(serverDataFolder);
         try
         {
             return new Results(database).AptitudeReports().Select(r => JsonDocument.Parse(r.Json).RootElement.Clone()).ToList();
