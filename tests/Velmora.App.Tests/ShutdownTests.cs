@@ -32,6 +32,9 @@ public sealed class SceneOnItsOwnTests
 
         Assert.NotEqual(0, exit);
         Assert.Contains(run.Lines, l => l.Contains("submission not confirmed", StringComparison.Ordinal));
-        Assert.Empty(ServerRecords.Read(data.Path).Submissions);
+        var stored = ServerRecords.Read(data.Path);
+        Assert.Empty(stored.Submissions);
+        Assert.Empty(stored.Photos); // the send path stopped before the uploads and the final screen
+        Assert.DoesNotContain("\"DataSent\"", File.ReadAllText(Path.Combine(data.Path, "settings.dat")));
     }
 }
