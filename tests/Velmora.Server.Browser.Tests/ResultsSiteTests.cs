@@ -90,8 +90,10 @@ public sealed class ResultsSiteTests : IAsyncLifetime
         await Assertions.Expect(page.Locator("tbody tr")).ToHaveCountAsync(3);
         await Assertions.Expect(page.Locator("tbody")).ToContainTextAsync("invited");
 
-        // the app's automated candidates take their invites against this server, at the same time
-        await Task.WhenAll(candidates.Select(c => Candidate.TakeAsync(Base, c.Item1, c.Item2, c.Item3, Path.Combine(_root, "app-" + c.Item3))));
+        // the app's automated candidate takes each invite against this server, one after the other so the
+        // machine's other tests keep their cores
+        foreach (var (email, code, seed) in candidates)
+            await Candidate.TakeAsync(Base, email, code, seed, Path.Combine(_root, "app-" + seed));
 
         await page.ReloadAsync();
         var ann = page.Locator("tbody tr", new() { HasText = "ann.lee@velmora.example" });

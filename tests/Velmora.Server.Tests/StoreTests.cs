@@ -207,6 +207,23 @@ public sealed class StoreTests
         }
     }
 
+    [Theory, InlineData(TestDatabase.Sqlite), PostgresData]
+    public async Task The_results_site_draws_every_page_from_either_store(string kind)
+    {
+        using var database = TestDatabase.Create(kind);
+        await using var server = await ServerFixture.StartAsync(database.Options());
+        await server.VerifyAsync(ServerFixture.AnnEmail, ServerFixture.AnnCode);
+        var id = (await ServerFixture.JsonOf(await server.PostJsonAsync("/api/v1/score", SubmissionTests.SampleSubmission(ServerFixture.AnnEmail))))
+            .GetProperty("id").GetInt64();
+        using var client = await AdminClient.SignedIn(server);
+
+        Assert.Contains(">submitted<", await client.Page("/admin/invites"));
+        Assert.Contains(ServerFixture.AnnAssessment, await client.Page("/admin/assessments"));
+        Assert.Contains("Jump straight in", await client.Page($"/admin/candidates/{id}"));
+        Assert.Contains("<svg class=\"chart\"", await client.Page($"/admin/compare/{ServerFixture.AnnAssessment}"));
+        Assert.Contains(ServerFixture.AnnEmail, await client.Page("/admin/export/csv"));
+    }
+
     [Theory]
     [InlineData("", "SQLite")]
     [InlineData("Data Source=/tmp/velmora-elsewhere.db", "SQLite")]
