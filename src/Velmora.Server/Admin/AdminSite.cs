@@ -56,7 +56,7 @@ internal static class AdminSite
             if (auth.IsThrottled(user, address))
             {
                 context.Log.LogWarning("sign-in refused for {User}: too many failures", Printable(user));
-                return Page(SignInPage.Render(auth.SignInToken(http), next, SignInPage.Throttled), StatusCodes.Status429TooManyRequests);
+                return Page(SignInPage.Render(auth.SignInToken(http), next, SignInPage.Throttled, user), StatusCodes.Status429TooManyRequests);
             }
             var hash = AdminNames.IsValid(user) ? context.Admins.PasswordHashOf(user) : null;
             if (hash is null) PasswordHash.Waste(password);
@@ -64,7 +64,7 @@ internal static class AdminSite
             {
                 auth.RecordFailure(user, address);
                 context.Log.LogWarning("failed sign-in for {User}", Printable(user));
-                return Page(SignInPage.Render(auth.SignInToken(http), next, SignInPage.WrongPassword), StatusCodes.Status401Unauthorized);
+                return Page(SignInPage.Render(auth.SignInToken(http), next, SignInPage.WrongPassword, user), StatusCodes.Status401Unauthorized);
             }
             auth.ClearFailures(user);
             auth.SignIn(http, user);

@@ -7,7 +7,7 @@ internal static class SignInPage
     public const string Throttled = "Too many failed sign-ins. Wait 15 minutes, then try again.";
     public const string FormExpired = "This form has expired or did not come from this site. Open the page again and repeat what you did.";
 
-    public static string Render(string csrf, string? next, string? error)
+    public static string Render(string csrf, string? next, string? error, string user = "")
     {
         var body = $"""
             <div class="signin">
@@ -17,8 +17,8 @@ internal static class SignInPage
             {Html.Notice(error, error: true)}
             <form method="post" action="{AdminSite.Root}/signin">
             {Html.Csrf(csrf)}<input type="hidden" name="next" value="{Html.E(next)}">
-            <div class="field"><label for="user">User name</label><input type="text" id="user" name="user" autocomplete="username" required autofocus></div>
-            <div class="field"><label for="password">Password</label><input type="password" id="password" name="password" autocomplete="current-password" required></div>
+            <div class="field"><label for="user">User name</label><input type="text" id="user" name="user" value="{Html.E(user)}" autocomplete="username" required{(user.Length == 0 ? " autofocus" : "")}></div>
+            <div class="field"><label for="password">Password</label><input type="password" id="password" name="password" autocomplete="current-password" required{(user.Length > 0 ? " autofocus" : "")}></div>
             <button type="submit">Sign in</button>
             </form>
             </div>
