@@ -66,6 +66,27 @@ public class MappingTests
     }
 
     [Fact]
+    public void A_name_being_dragged_keeps_its_grab_point_under_the_finger_and_is_drawn_above_the_map_and_the_tray()
+    {
+        using var h = new MapHarness("Mapping task");
+        h.WaitForInput();
+        var card = h.Marking("Hotel");
+        var grab = card.WorldPosition + new Vector2(60, 10); // off the card's centre
+        h.Play.PressAt(grab);
+        foreach (var step in new[] { 20f, 200f, 400f })
+        {
+            h.Play.Input.PointerMove(grab - new Vector2(0, step));
+            h.Play.Step();
+        }
+        Assert.Equal("Dragging", card.Parent!.Name);
+        Assert.True(card.Parent.SiblingIndex > h.Play.Get("Canvas/Markings").SiblingIndex
+            && card.Parent.SiblingIndex > h.Play.Get("Canvas/Tray").SiblingIndex, "the dragged card is under something");
+        Assert.Equal(grab - new Vector2(60, 10 + 400), card.WorldPosition);
+        h.Play.Release();
+        Assert.Equal("Markings", card.Parent!.Name);
+    }
+
+    [Fact]
     public void A_resting_name_over_a_second_free_place_does_not_snap_again()
     {
         using var h = new MapHarness("Mapping task");

@@ -6,20 +6,16 @@ namespace Velmora.Game.Tasks.Convincing;
 /// Listens to the character line by line, then picks three reasons; now and then it thinks better of
 /// one and swaps it for another before it confirms.
 /// </summary>
-public sealed class ConvincingPlayer : IScenePlayer
+public sealed class ConvincingPlayer : TaskPlayer
 {
     private const double SwapChance = 0.35;
     private bool _swapped;
-    private Scene? _scene;
 
-    public string? Act(AutoPilot pilot)
+    protected override void NewVisit() => _swapped = false;
+
+    protected override string? Play(AutoPilot pilot)
     {
         var ui = pilot.Ui;
-        if (!ReferenceEquals(_scene, pilot.Engine.ActiveScene))
-        {
-            _scene = pilot.Engine.ActiveScene;
-            _swapped = false;
-        }
         if (ui.Shown("Canvas/Dialog/Panel/Continue") is not null)
         {
             ui.TapScreen();

@@ -142,6 +142,7 @@ public sealed partial class MapGameManager
         {
             gameStarted = false;
             correct += SecondStage.Count(Right);
+            foreach (var r in Resets) r.Hide();
             confirmPanel.Hide();
             confirmButton.Hide();
             mapTime = Rounding.TwoDecimals(mapTime);

@@ -139,7 +139,7 @@ public static partial class MapScene
         chart.AddBlock(MapGameManager.StartBlock, () => Study(gm));
         chart.AddBlock(MapGameManager.FadeAndStartBlock, () => Demonstration(gm, markingsNode, confirm, message, subtitle, lines));
         chart.AddBlock(MapGameManager.MoreBlock, () => Say(message, lines.More));
-        chart.AddBlock(MapGameManager.FadeAndLoadWithKoshiBlock, () => Koshi(gm, koshi, kit.Fader, lines.Koshi));
+        chart.AddBlock(MapGameManager.FadeAndLoadWithKoshiBlock, () => Koshi(gm, koshi, message.Node.Parent!, kit.Fader, lines.Koshi));
         chart.AddBlock(MapGameManager.Map2GameStartBlock, () => Questions(gm, subtitle, content, locationCards, itemCards));
         chart.AddIntegerVariable(MapGameManager.CountVariable);
         return gm;
@@ -219,8 +219,9 @@ public static partial class MapScene
         message.Text = lines.FirstStage;
     }
 
-    private static IEnumerator Koshi(MapGameManager gm, SayDialog dialog, ScreenFader fader, string line)
+    private static IEnumerator Koshi(MapGameManager gm, SayDialog dialog, Node message, ScreenFader fader, string line)
     {
+        message.Hide();
         var done = false;
         dialog.Say(string.Format(line, gm.flowchart.GetIntegerVariable(MapGameManager.CountVariable)), "Koshi", onComplete: () => done = true);
         yield return Wait.Until(() => done);

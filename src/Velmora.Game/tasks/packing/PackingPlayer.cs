@@ -6,7 +6,7 @@ namespace Velmora.Game.Tasks.Packing;
 /// Presses Start, then watches the belt: once an item has been in view for a moment it taps the
 /// bag the item belongs in. Now and then it picks the wrong bag or looks away too long.
 /// </summary>
-public sealed class PackingPlayer : IScenePlayer
+public sealed class PackingPlayer : TaskPlayer
 {
     private const string Items = "Canvas/Items";
     private const double WrongChance = 0.08, LateChance = 0.05;
@@ -26,7 +26,13 @@ public sealed class PackingPlayer : IScenePlayer
     private double _seenAt, _reaction;
     private bool _tapped;
 
-    public string? Act(AutoPilot pilot)
+    protected override void NewVisit()
+    {
+        _watching = null;
+        _tapped = false;
+    }
+
+    protected override string? Play(AutoPilot pilot)
     {
         var ui = pilot.Ui;
         if (ui.Shown("Canvas/Intro") is not null) return ui.Press("Canvas/Intro/Start", "read the instructions and pressed Start");
