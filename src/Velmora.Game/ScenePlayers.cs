@@ -32,5 +32,6 @@ public static class ScenePlayers
         yield return (SceneNames.LeaderBoard2, new Tasks.Leaderboard.LeaderboardPlayer());
         yield return (SceneNames.AdjChecklist, new Tasks.Leaderboard.ChecklistPlayer());
         yield return (SceneNames.Map, new Tasks.Map.MapPlayer());
+        yield return (SceneNames.JailEscape, new Tasks.Jail.JailPlayer());
     }
 }

@@ -14,7 +14,7 @@ public sealed class GameHarness : IDisposable
     private readonly TempFolder _data;
 
     public GameHarness(string serverBaseAddress, IEnumerable<string>? scenes = null, Action<GameConfig>? configure = null,
-        TempFolder? dataFolder = null, Action<SceneRegistry>? moreScenes = null)
+        TempFolder? dataFolder = null, Action<SceneRegistry>? moreScenes = null, Velmora.Engine.Audio.IAudioBackend? audio = null)
     {
         _data = dataFolder ?? new TempFolder("data");
         OwnsData = dataFolder is null;
@@ -33,6 +33,7 @@ public sealed class GameHarness : IDisposable
             Log = Log,
             FileLog = false,
             RethrowHandlerExceptions = true,
+            AudioBackend = audio,
         });
         Config = new GameConfig { ServerBaseAddress = serverBaseAddress };
         configure?.Invoke(Config);

@@ -19,14 +19,15 @@ internal class TaskHarness<T> : IDisposable where T : TaskScene
     /// <param name="random">The scene's random source; seeded with 7 by default.</param>
     /// <param name="setUp">Changes the controller's values after it woke, before the scene starts.</param>
     /// <param name="beforeLoad">Runs after the route's setting is written, before the scene loads (to change that setting).</param>
+    /// <param name="audio">The sound device, for cases that listen to what plays; silent by default.</param>
     public TaskHarness(string miniGame, Func<Scene, IRandom, T> build, IRandom? random = null, Action<T>? setUp = null,
-        Action<Engine.Engine>? beforeLoad = null)
+        Action<Engine.Engine>? beforeLoad = null, Velmora.Engine.Audio.IAudioBackend? audio = null)
     {
         var route = MiniGameRoutes.Find(miniGame);
         var scene = route?.Scene ?? throw new ArgumentException($"'{miniGame}' opens no scene", nameof(miniGame));
         Random = random ?? new SeededRandom(7);
         Game = new GameHarness("http://127.0.0.1:9", [SceneNames.Splash, SceneNames.LoginScreen, SceneNames.StoryScene],
-            moreScenes: r => r.AddTask(scene, build, () => Random));
+            moreScenes: r => r.AddTask(scene, build, () => Random), audio: audio);
         var gm = Game.Game;
         gm.gamedata = new GameData
         {

@@ -46,8 +46,6 @@ public class StartGame : TaskScene
     public Animator? anim;
     public string InstructionOverclick = "Sounds/Click";
     public Flowchart chart = null!;
-    /// <summary>The aptitude controller, looked up when the run hands over.</summary>
-    public Func<IAptitudeScores?> AptitudeScores = () => null;
 
     // State ---------------------------------------------------------------------
     public List<int> gamelevelsplayed = new();
@@ -64,6 +62,7 @@ public class StartGame : TaskScene
     public int LevelsStarted => gamelevelsplayed.Count;
 
     private CountdownDisplay? _countdown;
+    private readonly Aptitude.ScoreHandOver _aptitude = new();
     private bool _levelOn;
     private bool _levelClosed;
 
@@ -181,7 +180,10 @@ public class StartGame : TaskScene
         if (!AptitudeMode && Sco is not null) Sco.Text = string.Format(PointsFormat, ToTalScore);
         EndScreen.Show();
         Log.Info($"jail escape: level {LevelsStarted} ended with {Score} points, {ToTalScore} in all");
-        if (j > 0) StartRoutine(AfterLastLevel());
+        if (j <= 0) return;
+        // the run is over: in the story its end is kept now, so a restart does not play it again
+        if (!AptitudeMode) Conclude(new TaskOutcome(gm => gm.fromJailEscape = true));
+        StartRoutine(AfterLastLevel());
     }
 
     /// <summary>Stops the level's clock and sound; false when this level has already ended.</summary>
@@ -232,14 +234,10 @@ public class StartGame : TaskScene
         if (AptitudeMode)
         {
             Log.Info($"jail escape: {total} points to the aptitude controller");
-            if (AptitudeScores() is { } scores)
-            {
-                scores.AddScore(total);
-                scores.PlayNextLevel();
-            }
-            else Log.Error("no aptitude controller: the jail escape score is not reported");
+            if (_aptitude.Report(Engine, total)) Aptitude.DataManager.Instance(Engine)?.PlayNextLevel();
             return;
         }
-        if (Conclude(new TaskOutcome(gm => gm.fromJailEscape = true))) chart.ExecuteBlock(TaskBlocks.FadeAndLoad);
+        Conclude(new TaskOutcome(gm => gm.fromJailEscape = true));
+        chart.ExecuteBlock(TaskBlocks.FadeAndLoad);
     }
 }

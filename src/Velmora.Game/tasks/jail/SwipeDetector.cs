@@ -34,6 +34,8 @@ public sealed class SwipeDetector : Component
 
     public bool Solved { get; private set; }
 
+    private bool _touching;
+
     private void Sound(string clip) => Engine.Audio.PlayOneShot(clip);
 
     /// <summary>The way a finger went from <paramref name="from"/> to <paramref name="to"/> in canvas units (y down), or null for a tap or an exact diagonal.</summary>
@@ -69,9 +71,15 @@ public sealed class SwipeDetector : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        if (input.PointerPressedThisFrame) fingerUp = fingerDown = input.PointerPosition;
-        if (input.PointerReleasedThisFrame)
+        if (input.PointerPressedThisFrame)
         {
+            fingerUp = fingerDown = input.PointerPosition;
+            _touching = true;
+        }
+        // a release whose press came before this board (the start button's) is no swipe
+        if (input.PointerReleasedThisFrame && _touching)
+        {
+            _touching = false;
             fingerDown = input.PointerPosition;
             if (Classify(fingerUp, fingerDown, SWIPE_THRESHOLD) is { } side)
             {
