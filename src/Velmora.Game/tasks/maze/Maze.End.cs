@@ -123,6 +123,7 @@ public sealed partial class Maze
         while (true)
         {
             fireworks[Random.Range(0, fireworks.Length)].Burst();
+            source.PlayOneShot(fireworkSound, 0.6f);
             yield return Wait.Seconds(1);
         }
     }

@@ -35,7 +35,7 @@ public sealed partial class Maze : TaskScene
     public ParticleEmitter[] fireworks = [];
     public Label message = null!;
     public Flowchart chart = null!;
-    public string sound = "Sounds/Step", winSound = "Sounds/Success";
+    public string sound = "Sounds/Step", winSound = "Sounds/Success", fireworkSound = "Sounds/Pop";
 
     // State ---------------------------------------------------------------------
     public readonly Vector2 initialPos = new(-2.5f, -2.5f);

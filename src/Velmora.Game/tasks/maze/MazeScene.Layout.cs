@@ -63,14 +63,16 @@ public static partial class MazeScene
         for (var i = 0; i < places.Length; i++)
         {
             var (start, endColour) = colours[i % colours.Length];
-            var e = Ui.Particles(holder, "Firework" + i, places[i], "UI/Sparkle", 36);
+            var e = Ui.Particles(holder, "Firework" + i, places[i], "UI/Sparkle", 60);
             e.StartColor = Color.Hex(start);
             e.EndColor = Color.Hex(endColour);
-            e.StartSize = 44;
-            e.EndSize = 8;
-            e.MinSpeed = 220;
-            e.MaxSpeed = 520;
-            e.Gravity = new Vector2(0, 300);
+            e.StartSize = 70;
+            e.EndSize = 16;
+            e.MinSpeed = 260;
+            e.MaxSpeed = 620;
+            e.MinLifetime = 0.8f;
+            e.MaxLifetime = 1.4f;
+            e.Gravity = new Vector2(0, 280);
             emitters.Add(e);
         }
         holder.Hide();

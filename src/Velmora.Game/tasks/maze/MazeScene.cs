@@ -34,7 +34,7 @@ public static partial class MazeScene
         var buttons = Buttons(canvas);
 
         var intro = kit.Instructions(Theme, alone ? "The hedge maze" : "The maze race",
-            content.Instructions + "\n\n" + (alone ? content.Alone : content.Competition), At(540, 900), At(940, 640));
+            content.Instructions + "\n\n" + (alone ? content.Alone : content.Competition), At(540, BoardY), At(BoardSide, BoardSide));
         var end = kit.EndCard(Theme, picture: "UI/Trophy");
         end.Text.FontSize = 40;
         var trophy = end.Panel.Find("Picture")!;

@@ -39,8 +39,9 @@ public static partial class WhaleScene
 
     private static Node RecLabel(Node canvas)
     {
-        var rec = Ui.Panel(canvas, "Rec", At(FrameLeft + 170, FrameTop + 60), At(170, 64), Color.Black with { A = 0.6f }).Node;
-        Ui.Label(rec, "Text", "<b><color=#FF5252>●</color> REC</b>", Vector2.Zero, At(160, 60), 38, TextAlign.Center, Color.White);
+        var rec = Ui.Panel(canvas, "Rec", At(FrameLeft + 170, FrameTop + 60), At(170, 64), Theme.Back).Node;
+        Ui.Image(rec, "Dot", "UI/Dot", At(-46, 0), At(34, 34), Color.Hex("#FF3B30"));
+        Ui.Label(rec, "Text", "<b>REC</b>", At(20, 0), At(100, 60), 38, TextAlign.Center, Color.White);
         rec.Hide();
         return rec;
     }
@@ -55,7 +56,7 @@ public static partial class WhaleScene
 
     private static (Button Button, MyButton Hold) RecordButton(Node canvas)
     {
-        Ui.Panel(canvas, "ButtonPlate", At(540, 1640), At(560, 240), Theme.Back with { A = 0.92f });
+        Ui.Panel(canvas, "ButtonPlate", At(540, 1640), At(560, 240), Theme.Back);
         var image = Ui.Image(canvas, "Record", "UI/RecordButton", At(420, 1640), At(200, 200));
         var button = image.Node.AddComponent<Button>();
         var hold = image.Node.AddComponent<MyButton>(b => b.Button = button);
