@@ -7,8 +7,9 @@ using Velmora.Game.Tests.Support;
 namespace Velmora.Game.Tests.Tasks;
 
 /// <summary>The real "MazeScene", alone ("Maze task") or against the computer ("Maze task with competition").</summary>
-internal sealed class MazeHarness(bool competition = false, IRandom? random = null, Action<Maze>? setUp = null)
-    : TaskHarness<Maze>(competition ? "Maze task with competition" : "Maze task", MazeScene.Build, random, setUp)
+internal sealed class MazeHarness(bool competition = false, IRandom? random = null, Action<Maze>? setUp = null,
+    Action<Velmora.Engine.Engine>? beforeLoad = null)
+    : TaskHarness<Maze>(competition ? "Maze task with competition" : "Maze task", MazeScene.Build, random, setUp, beforeLoad)
 {
     public PlayerMovement Player => Task.player;
     public AI Opponent => Task.AI;
