@@ -207,5 +207,5 @@ public sealed class MazeLayout
         return path;
     }
 
-    public static readonly Direction[] Sides = [Direction.North, Direction.East, Direction.West, Direction.South];
+    public static IReadOnlyList<Direction> Sides { get; } = [Direction.North, Direction.East, Direction.West, Direction.South];
 }

@@ -25,7 +25,7 @@ public sealed partial class WhaleGameManager : TaskScene
     public const string ThatsIt = " That's it! We got what we wanted";
 
     /// <summary>The rule messages: when each text is set and when "ShowInfo" shows it, in seconds of game time. At 64 s the run ends with <see cref="ThatsIt"/>.</summary>
-    public static readonly (float SetAt, string Text, float ShowAt)[] Messages =
+    public static IReadOnlyList<(float SetAt, string Text, float ShowAt)> Messages { get; } =
     [
         (0f, NotSpouting, 18.5f),
         (20.5f, Spouting, 30f),

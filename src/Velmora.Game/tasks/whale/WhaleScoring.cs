@@ -10,16 +10,16 @@ namespace Velmora.Game.Tasks.Whale;
 public static class WhaleScoring
 {
     /// <summary>Phases left out of the sum: the rule changes during them, or the run ends.</summary>
-    public static readonly int[] Skipped = [5, 10, 15, 22];
+    public static IReadOnlyList<int> Skipped { get; } = [5, 10, 15, 22];
 
     /// <summary>The first phase after each change in which recording breaks the new rule.</summary>
-    public static readonly int[] AfterChange = [6, 11, 16];
+    public static IReadOnlyList<int> AfterChange { get; } = [6, 11, 16];
 
     public const int MinPhases = 17;
     public const int MaxPhases = 23;
 
-    public static readonly string[] abc = Enumerable.Range(0, MaxPhases).Select(i => ((char)('a' + i)).ToString()).ToArray();
-    public static readonly string[] ABC = Enumerable.Range(0, MaxPhases).Select(i => ((char)('A' + i)).ToString()).ToArray();
+    public static IReadOnlyList<string> abc { get; } = Enumerable.Range(0, MaxPhases).Select(i => ((char)('a' + i)).ToString()).ToList().AsReadOnly();
+    public static IReadOnlyList<string> ABC { get; } = Enumerable.Range(0, MaxPhases).Select(i => ((char)('A' + i)).ToString()).ToList().AsReadOnly();
 
     public sealed record Result(float[] VideoPercent, float[] NoVideoPercent, float RightVideo, float RIError);
 
@@ -57,7 +57,7 @@ public static class WhaleScoring
         var takeVideo = true;
         for (var k = 0; k < phases; k++)
         {
-            if (Array.IndexOf(Skipped, k) < 0)
+            if (!Skipped.Contains(k))
             {
                 if (takeVideo)
                 {
