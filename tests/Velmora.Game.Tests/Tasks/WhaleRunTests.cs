@@ -155,7 +155,7 @@ public class WhaleRunTests
         Assert.Equal(65.5, h.Game.Engine.Time.TimeSinceStart - started, 0.05);
         Assert.True(h.Game.Capture.Contains("\"subject\":\"[Log] Whale Game\""), "no notice mail");
         Assert.True(h.Game.Capture.Contains("\"body\":\"Email: ann@example.com\""));
-        Assert.Equal(0, h.Saved.valid);
+        Assert.Equal(1, h.Saved.valid); // kept at once: closing the window now loses nothing
 
         h.RunUntilStory();
         Assert.Equal(69.5, h.Game.Engine.Time.TimeSinceStart - started, 0.1);
