@@ -29,6 +29,7 @@ public static class AptitudeScenes
         Ui.Panel(progress, "Rule", new Vector2(0, 92), new Vector2(1000, 6), AptitudeLook.Amber);
         var caption = Ui.Label(progress, "Caption", "", new Vector2(0, -45), new Vector2(920, 60), 36, TextAlign.Center, AptitudeLook.Cream);
         var bar = Ui.ProgressBar(progress, "Bar", new Vector2(0, 35), new Vector2(860, 44), 0, AptitudeLook.Teal);
+        bar.BackgroundColor = Color.Hex("#3A4070");
         progress.AddComponent<PackProgress>(p => { p.Bar = bar; p.Caption = caption; });
         Dialogue? dialogue = null;
         dialogue = DialogueScreen.Build(canvas, Lines(scene, InterchangeLines), "Begin the challenges", () => dialogue!.NewLevel2());

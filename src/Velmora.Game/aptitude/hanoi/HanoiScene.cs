@@ -26,8 +26,9 @@ public static class HanoiScene
         var clock = kit.Clock(timer);
 
         var board = Ui.Panel(canvas, "Board", new Vector2(540, 1050), new Vector2(1040, 860), AptitudeLook.Deep).Node;
+        Ui.Panel(canvas, "HelpBack", new Vector2(540, 1560), new Vector2(1040, 130), AptitudeLook.Night);
         Ui.Label(canvas, "Help", "Tap a stand to lift its top disc, tap another to put it down. Keys 1, 2 and 3 work too.",
-            new Vector2(540, 1560), new Vector2(980, 110), 32, TextAlign.Center, AptitudeLook.Cream);
+            new Vector2(540, 1560), new Vector2(980, 110), 34, TextAlign.Center, AptitudeLook.Cream);
         var (red, green) = Lights(canvas, kit);
 
         var stands = new List<Node>[3];
@@ -61,7 +62,7 @@ public static class HanoiScene
         var dialogue = kit.Dialogue("I'm ready", () => game!.EndDialogue());
         var tutorial = kit.Tutorial("How it works",
             "Lift the top disc of a stand, then put it on another. A disc never goes on a smaller one. Get them all onto the stand with the star.",
-            new Vector2(900, 420));
+            new Vector2(900, 460));
         TutorialAnimation(kit, tutorial);
         var end = kit.EndScreen("Tower done");
         var endHeading = end.Panel.Find("Heading")!.GetComponent<Label>()!;
@@ -96,10 +97,14 @@ public static class HanoiScene
 
     private static (Node Red, Node Green) Lights(Node canvas, AptitudeSceneBuilder<Hanoi> kit)
     {
-        Ui.Panel(canvas, "LightsBack", new Vector2(540, 400), new Vector2(420, 110), AptitudeLook.Night);
-        Ui.Label(canvas, "LightsCaption", "lifted · solved", new Vector2(540, 470), new Vector2(420, 40), 26, TextAlign.Center, AptitudeLook.Cream with { A = 0.7f });
-        var red = Ui.Image(canvas, "Redlight", kit.Picture("pictures/LightRed.png"), new Vector2(470, 400), new Vector2(96, 96)).Node;
-        var green = Ui.Image(canvas, "Greenlight", kit.Picture("pictures/LightGreen.png"), new Vector2(610, 400), new Vector2(96, 96)).Node;
+        Ui.Panel(canvas, "LightsBack", new Vector2(540, 410), new Vector2(420, 170), AptitudeLook.Night);
+        Ui.Label(canvas, "LiftedCaption", "Lifted", new Vector2(460, 468), new Vector2(180, 40), 30, TextAlign.Center, AptitudeLook.Cream);
+        Ui.Label(canvas, "SolvedCaption", "Solved", new Vector2(620, 468), new Vector2(180, 40), 30, TextAlign.Center, AptitudeLook.Cream);
+        // the lamps stay in view, dimmed, while they are off
+        Ui.Image(canvas, "RedOff", kit.Picture("pictures/LightRed.png"), new Vector2(460, 385), new Vector2(96, 96)).Node.Alpha = 0.22f;
+        Ui.Image(canvas, "GreenOff", kit.Picture("pictures/LightGreen.png"), new Vector2(620, 385), new Vector2(96, 96)).Node.Alpha = 0.22f;
+        var red = Ui.Image(canvas, "Redlight", kit.Picture("pictures/LightRed.png"), new Vector2(460, 385), new Vector2(96, 96)).Node;
+        var green = Ui.Image(canvas, "Greenlight", kit.Picture("pictures/LightGreen.png"), new Vector2(620, 385), new Vector2(96, 96)).Node;
         red.Hide();
         green.Hide();
         return (red, green);
@@ -110,18 +115,18 @@ public static class HanoiScene
     {
         var stage = tutorial.Stage;
         for (var s = 0; s < 3; s++)
-            Ui.Image(stage, "Stand" + s, kit.Picture("pictures/Stand.png"), new Vector2(-290 + s * 290, 40), new Vector2(170, 280));
-        Ui.Image(stage, "Big", kit.Picture("pictures/DiscPurple3.png"), new Vector2(-290, 148), new Vector2(200, 40));
-        Ui.Image(stage, "Moving", kit.Picture("pictures/DiscBlue1.png"), new Vector2(-290, 108), new Vector2(120, 40));
-        Ui.Image(stage, "Target", kit.Picture("pictures/Marker.png"), new Vector2(290, 120), new Vector2(170, 60));
-        Ui.Image(stage, "Hand", "UI/Hand", new Vector2(-250, 160), new Vector2(90, 106));
+            Ui.Image(stage, "Stand" + s, kit.Picture("pictures/Stand.png"), new Vector2(-290 + s * 290, -30), new Vector2(170, 280));
+        Ui.Image(stage, "Big", kit.Picture("pictures/DiscPurple3.png"), new Vector2(-290, 78), new Vector2(200, 40));
+        Ui.Image(stage, "Moving", kit.Picture("pictures/DiscBlue1.png"), new Vector2(-290, 38), new Vector2(120, 40));
+        Ui.Image(stage, "Target", kit.Picture("pictures/Marker.png"), new Vector2(290, 50), new Vector2(170, 60));
+        Ui.Image(stage, "Hand", "UI/Hand", new Vector2(-250, 150), new Vector2(76, 90));
         tutorial.Animator.AddClip(Hanoi.TutorialState, c => c
-            .Set("Moving", n => n.Position = new Vector2(-290, 108))
-            .Set("Hand", n => n.Position = new Vector2(-250, 160))
+            .Set("Moving", n => n.Position = new Vector2(-290, 38))
+            .Set("Hand", n => n.Position = new Vector2(-250, 150))
             .Wait(0.4f)
-            .Move("Moving", new Vector2(-290, -150), 0.6f)
-            .Parallel(p => p.Move("Moving", new Vector2(290, -150), 0.9f).Move("Hand", new Vector2(330, 160), 0.9f))
-            .Move("Moving", new Vector2(290, 148), 0.6f)
+            .Move("Moving", new Vector2(-290, -190), 0.6f)
+            .Parallel(p => p.Move("Moving", new Vector2(290, -190), 0.9f).Move("Hand", new Vector2(330, 150), 0.9f))
+            .Move("Moving", new Vector2(290, 78), 0.6f)
             .Wait(0.4f));
     }
 }
