@@ -80,6 +80,7 @@ public sealed class DemoAssessmentTests
                 or "MazeTask" or "MazeDataWithCompetition" or "WhaleSpountingTask" ? 1 : 0), task.Name + ": " + task.Value);
         AssertRisk(submission.GetProperty("minigames").GetProperty("RiskTakingTask"), bets);
         AssertMazeAndWhale(submission.GetProperty("minigames"));
+        AssertPackingMapsAndTalks(submission.GetProperty("minigames"));
 
         Assert.Equal(["Selfie1.png", "Selfie2.png"], server.Photos.Select(p => p.OriginalName).Order());
         Assert.All(server.Photos, p => Assert.Equal(DemoEmail, p.Email));
@@ -101,6 +102,26 @@ public sealed class DemoAssessmentTests
         var whale = games.GetProperty("WhaleSpountingTask");
         Assert.InRange(whale.GetProperty("RightVideo").GetSingle(), 0f, 82.61f);
         Assert.InRange(whale.GetProperty("RIError").GetSingle(), 0f, 100f);
+    }
+
+    /// <summary>The bags were packed, the names and the friends placed, three reasons given in each talk.</summary>
+    private static void AssertPackingMapsAndTalks(JsonElement games)
+    {
+        var packing = games.GetProperty("PackingTask");
+        Assert.InRange(packing.GetProperty("Attempts").GetInt32(), 15, 30);
+        Assert.True(packing.GetProperty("averageTime").GetSingle() > 0, "packing: " + packing);
+        var map = games.GetProperty("MapingTask");
+        Assert.True(map.GetProperty("Attempts").GetInt32() >= 7, "map: " + map);
+        Assert.InRange(map.GetProperty("CorrectItems").GetInt32(), 0, 7);
+        var multi = games.GetProperty("Multitasking");
+        foreach (var who in new[] { "WhistleMan", "ZoyaLoc", "AnandLoc", "TarikaLoc", "KoshiLoc" })
+            Assert.Contains(multi.GetProperty(who).GetString(), new[] { "A", "B", "C", "D" });
+        foreach (var talk in new[] { "ConvincingZoya", "ConvincingTarika" })
+        {
+            var t = games.GetProperty(talk);
+            Assert.True(t.GetProperty("TotalClicks").GetInt32() >= 3, talk + ": " + t);
+            Assert.InRange(t.GetProperty("Ethos").GetInt32() + t.GetProperty("Pathos").GetInt32() + t.GetProperty("Logos").GetInt32(), 0, 3);
+        }
     }
 
     private static void AssertRisk(JsonElement risk, int bets)
