@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -37,11 +38,24 @@ public static class ReferenceServer
             f.ValueLengthLimit = 64 * 1024;
         });
 
+        var proxies = TrustedProxies(options.TrustedProxies);
+        if (proxies.Count > 0)
+            builder.Services.Configure<ForwardedHeadersOptions>(f =>
+            {
+                f.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto;
+                f.ForwardLimit = 1;
+                f.KnownProxies.Clear();
+                f.KnownIPNetworks.Clear();
+                foreach (var proxy in proxies) f.KnownProxies.Add(proxy);
+            });
+
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Velmora.Server");
         var context = new ServerContext(options, log);
         context.Prepare(options);
 
+        // the client and scheme a trusted balancer names; from anyone else the headers are left unread
+        if (proxies.Count > 0) app.UseForwardedHeaders();
         app.Use(RejectOversizeAndBadRequests);
         ScriptEndpoints.Map(app, context);
         CandidateEndpoints.Map(app, context);
@@ -66,6 +80,11 @@ public static class ReferenceServer
             address, context.Script.Count(), context.Bundles.All.Count(), context.Database.Kind, context.Database.Location);
         return new RunningServer(app, context, new Uri(address.Replace("//[::]", "//localhost").Replace("//0.0.0.0", "//127.0.0.1")));
     }
+
+    private static List<System.Net.IPAddress> TrustedProxies(string list) =>
+        list.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(p => System.Net.IPAddress.TryParse(p, out var ip) ? ip : throw new ArgumentException($"TrustedProxies: \"{p}\" is not an IP address"))
+            .ToList();
 
     // Kestrel and the form reader report oversize and broken bodies as exceptions; the client gets JSON instead.
     private static async Task RejectOversizeAndBadRequests(HttpContext http, RequestDelegate next)

@@ -22,6 +22,12 @@ public sealed class ServerOptions
     /// <summary>How often, at most, a process looks whether another one has replaced the script.</summary>
     public double ScriptRefreshSeconds { get; set; } = 2;
 
+    /// <summary>
+    /// Addresses of the balancers in front of this server, separated by ';'. Only requests from them may say, in
+    /// X-Forwarded-For and X-Forwarded-Proto, which client they carry and whether it came over https.
+    /// </summary>
+    public string TrustedProxies { get; set; } = "";
+
     /// <summary>Marks the results site's cookies Secure even on plain http, for a server behind a balancer that ends TLS.</summary>
     public bool AdminSecureCookie { get; set; }
 

@@ -65,6 +65,39 @@ public sealed class AdminSiteTests : IAsyncLifetime
             && c.Contains("; secure", StringComparison.OrdinalIgnoreCase));
     }
 
+    [Theory]
+    [InlineData("127.0.0.1", "203.0.113.7", HttpStatusCode.TooManyRequests)] // a trusted balancer names the client
+    [InlineData("127.0.0.1", "198.51.100.9", HttpStatusCode.Unauthorized)]   // another client behind it is not held
+    [InlineData("", "198.51.100.9", HttpStatusCode.TooManyRequests)]          // from anyone else the header is not read
+    public async Task The_address_limit_counts_the_client_a_trusted_balancer_names(string proxies, string forwardedFor, HttpStatusCode expected)
+    {
+        var options = ServerFixture.NewOptions();
+        options.TrustedProxies = proxies;
+        await using var server = await ServerFixture.StartAsync(options);
+        var held = proxies.Length > 0 ? "203.0.113.7" : "127.0.0.1";
+        for (var i = 0; i < AdminAuth.FailuresPerAddress; i++) server.Server.Context.Admins.AddFailure("address:" + held);
+        using var client = AdminClient.For(server);
+        client.Http.DefaultRequestHeaders.Add("X-Forwarded-For", forwardedFor);
+
+        var reply = await client.SignIn("someone", "whatever it is");
+
+        Assert.Equal(expected, reply.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_trusted_balancer_that_ended_TLS_gets_secure_cookies()
+    {
+        var options = ServerFixture.NewOptions();
+        options.TrustedProxies = "127.0.0.1";
+        await using var server = await ServerFixture.StartAsync(options);
+        using var client = AdminClient.For(server);
+        client.Http.DefaultRequestHeaders.Add("X-Forwarded-Proto", "https");
+
+        var page = await client.Http.GetAsync("/admin/signin");
+
+        Assert.Contains(page.Headers.GetValues("Set-Cookie"), c => c.Contains("; secure", StringComparison.OrdinalIgnoreCase));
+    }
+
     [Fact]
     public async Task After_five_failures_a_name_is_refused_even_with_the_right_password()
     {
