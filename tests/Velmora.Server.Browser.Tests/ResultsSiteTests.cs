@@ -64,12 +64,13 @@ public sealed class ResultsSiteTests : IAsyncLifetime
         await page.GetByRole(AriaRole.Button, new() { Name = "Sign in" }).ClickAsync();
     }
 
-    private static async Task CreateInvite(IPage page, string email, string code)
+    private static async Task CreateInvite(IPage page, string email, string code, params string[] aptitudeGames)
     {
         await page.GetByLabel("E-mail address").FillAsync(email);
         await page.GetByLabel("Code", new() { Exact = false }).First.FillAsync(code);
         await page.GetByLabel("Assessment").FillAsync(Assessment);
         await page.GetByLabel("Company").FillAsync("Harbour Logistics");
+        foreach (var game in aptitudeGames) await page.GetByLabel(game, new() { Exact = true }).CheckAsync();
         await page.GetByRole(AriaRole.Button, new() { Name = "Create the invite" }).ClickAsync();
         await Assertions.Expect(page.GetByRole(AriaRole.Status)).ToContainTextAsync(email);
     }
@@ -86,7 +87,8 @@ public sealed class ResultsSiteTests : IAsyncLifetime
         await Assertions.Expect(page.GetByRole(AriaRole.Heading, new() { Name = "Invites" })).ToBeVisibleAsync();
 
         var candidates = new[] { ("ann.lee@velmora.example", "ANNLEE2026", 7), ("ravi.k@velmora.example", "RAVIK20260", 11), ("mei.t@velmora.example", "MEIT202600", 23) };
-        foreach (var (email, code, _) in candidates) await CreateInvite(page, email, code);
+        foreach (var (email, code, _) in candidates)
+            await CreateInvite(page, email, code, email.StartsWith("mei", StringComparison.Ordinal) ? ["Tower of Hanoi", "Diction"] : []);
         await Assertions.Expect(page.Locator("tbody tr")).ToHaveCountAsync(3);
         await Assertions.Expect(page.Locator("tbody")).ToContainTextAsync("invited");
 
@@ -99,6 +101,7 @@ public sealed class ResultsSiteTests : IAsyncLifetime
         var ann = page.Locator("tbody tr", new() { HasText = "ann.lee@velmora.example" });
         await Assertions.Expect(ann).ToContainTextAsync("photos received");
         await Assertions.Expect(ann).ToContainTextAsync("2 photos");
+        await Assertions.Expect(page.Locator("tbody tr", new() { HasText = "mei.t@velmora.example" })).ToContainTextAsync("aptitude completed");
         await Pages.AssertAccessible(page);
         await Pages.Shot(page, "admin-invites");
 
@@ -120,6 +123,17 @@ public sealed class ResultsSiteTests : IAsyncLifetime
         await Pages.AssertAccessible(page);
         await Pages.Shot(page, "admin-candidate");
         await Pages.Shot(page, "admin-candidate-whole", fullPage: true);
+
+        // the candidate who went on to the aptitude games: their scores, by game
+        await page.GetByRole(AriaRole.Link, new() { Name = "Invites" }).ClickAsync();
+        await page.GetByRole(AriaRole.Link, new() { Name = "mei.t@velmora.example" }).ClickAsync();
+        var aptitude = page.Locator("div.table-wrap", new() { Has = page.GetByRole(AriaRole.Columnheader, new() { Name = "Game" }) });
+        await Assertions.Expect(aptitude.Locator("tbody tr")).ToHaveCountAsync(2);
+        await Assertions.Expect(aptitude).ToContainTextAsync("Tower of Hanoi");
+        await Assertions.Expect(aptitude).ToContainTextAsync("Diction");
+        await Assertions.Expect(page.Locator("#arrivals + dl")).ToContainTextAsync("Aptitude report (completed)");
+        await Pages.AssertAccessible(page);
+        await Pages.Shot(page, "admin-candidate-aptitude", fullPage: true);
 
         await page.GetByRole(AriaRole.Link, new() { Name = "Assessments" }).ClickAsync();
         await Assertions.Expect(page.Locator("tbody tr")).ToHaveCountAsync(1);
