@@ -22,6 +22,7 @@ public static class VelmoraGame
         Tasks.Cards.CardGame2Scene.Register(registry, random);
         Tasks.Convincing.ConvincingScene.Register(registry, random);
         Tasks.Mazes.MazeScene.Register(registry, random);
+        Tasks.Mazes.MazeMenuScene.Register(registry);
         Tasks.Whale.WhaleScene.Register(registry, random);
         Tasks.Leaderboard.LeaderboardScenes.Register(registry, random);
         Tasks.Map.MapScene.Register(registry, random);

@@ -145,3 +145,28 @@ public class MazeOpponentTests
         Assert.InRange(longestRest, 20, 40);
     }
 }
+
+public class MazeMenuTests
+{
+    [Theory]
+    [InlineData("SinglePlayer", 1, true)]
+    [InlineData("PlayerVSAI", 2, false)]
+    public void The_menu_stores_the_mode_and_opens_the_maze_in_it(string choice, int mode, bool clock)
+    {
+        using var g = new Support.GameHarness("http://127.0.0.1:9", [SceneNames.StoryScene], moreScenes: r =>
+        {
+            MazeMenuScene.Register(r);
+            MazeScene.Register(r, () => new SeededRandom(1));
+        });
+        g.Host.Load(MazeMenuScene.Name);
+        g.Step();
+        var play = new Velmora.Engine.Automation(g.Host);
+        Assert.True(play.Click(play.Get("Canvas/Menu/" + choice)));
+        g.Step();
+        Assert.Equal((SceneNames.Maze, mode), (g.ActiveScene, g.Settings.GetInt(SettingsKeys.GameMode)));
+        g.Host.Advance(0.6);
+        Assert.True(play.Click(play.Get("Canvas/Intro/Start")));
+        Assert.Equal(clock, play.IsVisible("Canvas/TimeBG"));
+        Assert.Equal(!clock, play.IsVisible("Canvas/Board/Opponent"));
+    }
+}
