@@ -15,7 +15,7 @@ public sealed class CrashMatrixTests
 
     /// <summary>A line of the task's own record, written when it is saved (the submission holds it inside "minigames").</summary>
     private static readonly (string Scene, string Marker)[] Tasks =
-        [("Risk", "{\"LogicPercent\":"), ("Elevator task", "{\"Deviation1\":"), ("NineDots", "{\"Success\":")];
+        [("Risk", "{\"LogicPercent\":"), ("Elevator task", "{\"Deviation1\":"), ("NineDots", "{\"Success\":"), ("Whale", "{\"RightVideo\":")];
 
     /// <summary>Where to kill: a condition over the output lines, fed one at a time.</summary>
     public static TheoryData<string> Moments => new()
@@ -25,6 +25,7 @@ public sealed class CrashMatrixTests
         "inside an option's sequence",
         "in the frame a task ends",
         "as the nine-dot task keeps its result",
+        "as the whale task keeps its result",
         "as the post goes out",
         "after the post, before the confirmation",
         "after the confirmation, before the photos",
@@ -47,6 +48,8 @@ public sealed class CrashMatrixTests
             "in the frame a task ends" => l => IsRecord(l, Tasks[0].Marker),
             // kept at its game over, before it shows its points and goes back to the story
             "as the nine-dot task keeps its result" => l => IsRecord(l, Tasks[2].Marker),
+            // scored four seconds before it hands back to the story
+            "as the whale task keeps its result" => l => IsRecord(l, Tasks[3].Marker),
             "as the post goes out" => l => l.Contains("] Sending: ", StringComparison.Ordinal),
             "after the post, before the confirmation" => l => l.Contains("Success: {\"res_code\":1", StringComparison.Ordinal),
             "after the confirmation, before the photos" => l => l.Contains("Submission confirmed", StringComparison.Ordinal),
@@ -137,7 +140,7 @@ public sealed class CrashMatrixTests
         Assert.All(answers.Zip(questions), p => Assert.InRange(p.First.Response, 1, p.Second.Options.Count));
 
         var minigames = submission.GetProperty("minigames");
-        foreach (var name in new[] { "RiskTakingTask", "ElevatorTask", "NineDotsTask" })
+        foreach (var name in new[] { "RiskTakingTask", "ElevatorTask", "NineDotsTask", "MazeTask", "MazeDataWithCompetition", "WhaleSpountingTask" })
             Assert.True(minigames.GetProperty(name).GetProperty("valid").GetInt32() == 1, name + ": " + minigames.GetProperty(name));
 
         // a task whose record was saved in one run is never opened by a later one
