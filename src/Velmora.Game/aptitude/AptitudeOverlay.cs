@@ -67,7 +67,7 @@ public sealed partial class DataManager
         Ui.Image(loading, "Logo", "UI/Logo", new Vector2(0, -420), new Vector2(600, 347)).PreserveAspect = true;
         Lodingtext = Ui.Label(loading, "Lodingtext", "", new Vector2(0, 40), new Vector2(900, 90), 56, TextAlign.Center, AptitudeLook.Cream);
         Ui.Label(loading, "Hint", "Get comfortable: each challenge starts with a short briefing.",
-            new Vector2(0, 140), new Vector2(900, 60), 32, TextAlign.Center, AptitudeLook.Cream with { A = 0.7f });
+            new Vector2(0, 140), new Vector2(900, 60), 34, TextAlign.Center, AptitudeLook.Cream with { A = 0.8f });
         Spinner.Add(loading, "Spinner", new Vector2(0, 300), color: AptitudeLook.Amber);
         LoadingScreen = loading;
 

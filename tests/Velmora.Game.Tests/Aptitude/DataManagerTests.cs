@@ -182,4 +182,21 @@ public class DataManagerTests
         Assert.Equal("https://apt.example/bundles/towerofhanoi", server.Pack("/bundles/towerofhanoi"));
         Assert.Equal("https://cdn.example/p.json", server.Pack("https://cdn.example/p.json"));
     }
+
+    [Fact]
+    public async Task A_mail_relay_names_both_recipients_and_carries_the_mailer_key_which_never_reaches_the_log()
+    {
+        await using var rig = await AptitudeRig.StartAsync();
+        rig.Data.EmailLogin("ann@velmora.example", "Aptitude login");
+        rig.RunUntil(() => rig.Proxy.Requests.Any(r => r.Path == AptitudeServer.MailerPath) && rig.Engine.Web.InFlight == 0);
+
+        var mail = rig.Proxy.Requests.Single(r => r.Path == AptitudeServer.MailerPath);
+        Assert.Equal(rig.Game.Config.MailerKey, mail.Header("api-key"));
+        using var doc = JsonDocument.Parse(mail.BodyText);
+        Assert.Equal(["to", "from", "subject", "text"], doc.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal([rig.Game.Config.MailTo, rig.Game.Config.MailTo2], doc.RootElement.GetProperty("to").EnumerateArray().Select(t => t.GetString()));
+        Assert.Equal("Email Id :ann@velmora.example", doc.RootElement.GetProperty("text").GetString());
+        Assert.Contains(rig.Game.Capture.Texts, t => t.StartsWith("Success: ", StringComparison.Ordinal) && t.Contains("Mail stored", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Game.Capture.Texts, t => t.Contains(rig.Game.Config.MailerKey, StringComparison.Ordinal));
+    }
 }
