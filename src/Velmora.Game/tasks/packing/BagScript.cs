@@ -25,25 +25,3 @@ public sealed class BagScript : Component, IOverlapHandler
         if (other.Tag == PackingNames.ItemTag(bagType)) manager.Packed(item);
     }
 }
-
-/// <summary>The middle of the belt: an item that gets here untapped is a miss.</summary>
-public sealed class MidPointScript : Component, IOverlapHandler
-{
-    public CatchGameManager manager = null!;
-
-    public void OnOverlapEnter(Collider own, Collider other)
-    {
-        if (other.Node.GetComponent<ItemScript>() is { } item) manager.ReachedMiddle(item);
-    }
-}
-
-/// <summary>The end of the belt: an item that gets here goes back into its list.</summary>
-public sealed class EndPointScript : Component, IOverlapHandler
-{
-    public CatchGameManager manager = null!;
-
-    public void OnOverlapEnter(Collider own, Collider other)
-    {
-        if (other.Node.GetComponent<ItemScript>() is { } item) manager.AddToList(item);
-    }
-}
