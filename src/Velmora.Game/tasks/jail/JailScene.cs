@@ -38,29 +38,14 @@ public static class JailScene
     public static StartGame Build(Scene scene, IRandom random)
     {
         var kit = new TaskSceneBuilder<StartGame>(scene, "BG/Jungle");
-        var content = kit.Content<JailContent>();
-        var canvas = kit.Canvas;
-        Ui.Panel(canvas, "Shade", TaskLayout.CanvasCentre, TaskLayout.CanvasSize, Color.Hex("#0B1410") with { A = 0.55f });
-        var timer = TaskLayout.HeaderWithTimer(canvas, Theme, "Jail escape", "Slide the pipes until the water reaches the wheel.",
-            CountdownDisplay.Format(content.Seconds));
-        Ui.Image(canvas, "Frame", "Jail/Frame", BoardCentre, At(960, 960));
-        var levels = Ui.Group(canvas, "Levels", BoardCentre, At(960, 960));
-        Ui.Label(canvas, "Help", "Swipe a tile into the gap, or use the arrow keys. The tap and the wheel stay put.",
-            At(540, 1580), At(980, 100), 32, TextAlign.Center, Theme.Text);
-
-        var (scoreScreen, scoreText) = ScoreScreen(canvas);
+        var run = Board(kit.Canvas, kit.Node, kit.Content<JailContent>(), Theme);
+        var (scoreScreen, scoreText) = ScoreScreen(kit.Canvas);
         var (intro, slides, repeat) = Instructions(kit);
         var end = EndScreen(kit);
-        // a new countdown per level plays the warning from this source, once each
-        var warning = kit.Node.AddChild("Warning").AddComponent<AudioSource>(a => a.Clip = "Sounds/Warning");
 
         var gm = kit.Build(random, m =>
         {
-            m.GameLevel = content.Templates.ToArray();
-            m.LevelSeconds = content.Seconds;
-            m.CreateLevel = template => CreateLevel(levels, template);
-            m.timmer = timer;
-            m.TimmerAudioS = warning;
+            m.Run = run;
             m.EndScreen = end.Panel;
             m.Tutorial = intro.Node;
             m.ScoreScreen = scoreScreen;
@@ -75,6 +60,31 @@ public static class JailScene
         slides.StateFinished += _ => gm.TutEnd();
         end.Continue.OnClick.AddListener(gm.OnContinueClick);
         return gm;
+    }
+
+    /// <summary>
+    /// What both settings share: the shade, the header with the clock, the iron frame, the hint, and
+    /// the run on the controller's node, which makes each level's board under "Canvas/Levels".
+    /// </summary>
+    public static JailRun Board(Node canvas, Node controller, JailContent content, TaskTheme theme)
+    {
+        Ui.Panel(canvas, "Shade", TaskLayout.CanvasCentre, TaskLayout.CanvasSize, Color.Hex("#0B1410") with { A = 0.55f });
+        var timer = TaskLayout.HeaderWithTimer(canvas, theme, "Jail escape", "Slide the pipes until the water reaches the wheel.",
+            CountdownDisplay.Format(content.Seconds));
+        Ui.Image(canvas, "Frame", "Jail/Frame", BoardCentre, At(960, 960));
+        var levels = Ui.Group(canvas, "Levels", BoardCentre, At(960, 960));
+        Ui.Label(canvas, "Help", "Swipe a tile into the gap, or use the arrow keys. The tap and the wheel stay put.",
+            At(540, 1580), At(980, 100), 32, TextAlign.Center, theme.Text);
+        // a new countdown per level plays the warning from this source, once each
+        var warning = controller.AddChild("Warning").AddComponent<AudioSource>(a => a.Clip = "Sounds/Warning");
+        return controller.AddComponent<JailRun>(r =>
+        {
+            r.GameLevel = content.Templates.ToArray();
+            r.LevelSeconds = content.Seconds;
+            r.CreateLevel = template => CreateLevel(levels, template);
+            r.timmer = timer;
+            r.TimmerAudioS = warning;
+        });
     }
 
     /// <summary>One level's board, sliding in from the right: cell markers, the tiles in their start cells, the "gate open" banner.</summary>
@@ -109,8 +119,8 @@ public static class JailScene
         detector.CurrentPipePositions = tiles;
         detector.Completed = banner;
         level.AddComponent<Animator>(a => a
-            .AddClip(StartGame.SlideIn, c => c.Set("", n => n.Position = At(1100, 0)).Move("", Vector2.Zero, SlideInSeconds, Ease.OutQuad))
-            .AddClip(StartGame.SlideOut, c => c.Move("", At(-1100, 0), StartGame.SlideOutSeconds * 0.8f, Ease.InQuad)));
+            .AddClip(JailRun.SlideIn, c => c.Set("", n => n.Position = At(1100, 0)).Move("", Vector2.Zero, SlideInSeconds, Ease.OutQuad))
+            .AddClip(JailRun.SlideOut, c => c.Move("", At(-1100, 0), JailRun.SlideOutSeconds * 0.8f, Ease.InQuad)));
         return detector;
     }
 

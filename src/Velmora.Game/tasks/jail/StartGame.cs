@@ -8,35 +8,23 @@ using Velmora.Engine.Widgets;
 namespace Velmora.Game.Tasks.Jail;
 
 /// <summary>
-/// The pipe puzzle's run: two levels of 90 seconds on two different boards. A solved level
-/// scores the seconds left (whole, halves to even) plus 10, an unsolved one 10. In the story the
-/// run returns 5 seconds after the second end screen (or at continue); in the aptitude mode the
-/// total goes to the aptitude controller at continue.
+/// The pipe puzzle in the story: two levels (<see cref="JailRun"/>), an end screen after each with
+/// the points so far; the story comes back 5 seconds after the second end screen, or at continue.
+/// When the candidate has reached the aptitude mode, the total goes to the aptitude controller at
+/// continue instead.
 /// </summary>
-public class StartGame : TaskScene
+public sealed class StartGame : TaskScene
 {
-    public const int LevelsPerRun = 2;
-    public const int SolvedBonus = 10;
-    public const int UnsolvedPoints = 10;
-    public const float BeforeFirstLevel = 90_000_000f;
-    public const float SlideOutSeconds = 1f;
     public const float AutoContinueSeconds = 5f;
-    public const string SlideIn = "Slide";
-    public const string SlideOut = "Slideleft";
     public const string Tutorial_Animation = "SSlidingptut";
     public const string PointsFormat = "Congratulations! You have won {0} points.";
     public const string JailerLine = "I suppose I should congratulate you for freeing all my prisoners. Now I’ll have to find more.";
 
     // Scene values --------------------------------------------------------------
-    public JailTemplate[] GameLevel = [];
-    public float LevelSeconds = 90f;
     /// <summary>Non-zero: the instructions are skipped.</summary>
     public int i;
-    /// <summary>Makes the board of a template, under the canvas; the scene's layout supplies it.</summary>
-    public Func<JailTemplate, SwipeDetector> CreateLevel = null!;
-    public Label timmer = null!;
-    /// <summary>Holds the ten-second warning clip.</summary>
-    public Velmora.Engine.Audio.AudioSource? TimmerAudioS;
+    /// <summary>The levels, on the same node.</summary>
+    public JailRun Run = null!;
     public Node EndScreen = null!, Tutorial = null!;
     public Node? ScoreScreen;
     /// <summary>The points so far, on the score display shown during the second level.</summary>
@@ -48,72 +36,43 @@ public class StartGame : TaskScene
     public Flowchart chart = null!;
 
     // State ---------------------------------------------------------------------
-    public List<int> gamelevelsplayed = new();
+    /// <summary>Continue presses so far; 0 during the first level.</summary>
     public int j;
-    public float timeRemaining = BeforeFirstLevel;
-    public int Score;
     public int ToTalScore;
-    public bool IsTimmerOn;
     public bool SendScore;
-    public bool isEndScreen;
 
-    /// <summary>The board being played, until it slides out.</summary>
-    public SwipeDetector? Level { get; private set; }
-    public int LevelsStarted => gamelevelsplayed.Count;
+    public float timeRemaining { get => Run.timeRemaining; set => Run.timeRemaining = value; }
+    public int Score { get => Run.Score; set => Run.Score = value; }
+    public bool isEndScreen => Run.isEndScreen;
+    public List<int> gamelevelsplayed => Run.gamelevelsplayed;
+    public SwipeDetector? Level => Run.Level;
 
-    private CountdownDisplay? _countdown;
     private readonly Aptitude.ScoreHandOver _aptitude = new();
-    private bool _levelOn;
-    private bool _levelClosed;
 
     /// <summary>True for the run that reports to the aptitude controller.</summary>
-    protected virtual bool AptitudeMode => GameManager.Of(Engine) is { AptitudeGameOn: true };
+    private bool AptitudeMode => GameManager.Of(Engine) is { AptitudeGameOn: true };
 
     protected override void Awake()
     {
         if (!SharedInstance.Claim(this)) return;
         base.Awake();
+        Run.Random = Random;
+        Run.LevelEnded = ActivedEndScreen;
     }
 
     protected override void Start()
     {
-        OnSceneStart();
-        if (i != 0)
-        {
-            Tutorial.Hide();
-            NewGame();
-        }
-    }
-
-    protected virtual void OnSceneStart() => j = 0;
-
-    protected override void Update()
-    {
-        base.Update();
-        if (!_levelOn) return;
-        if (timeRemaining > 0 && !isEndScreen)
-        {
-            timeRemaining -= Time.DeltaTime;
-            _countdown?.Show(timeRemaining);
-            IsTimmerOn = _countdown?.WarningPlayed ?? IsTimmerOn;
-        }
-        if (timeRemaining <= 0 && !isEndScreen)
-        {
-            // the time ran out
-            isEndScreen = true;
-            _countdown?.StopWarning();
-            Score = UnsolvedPoints;
-            timeRemaining = 0;
-            _countdown?.Show(0);
-            StartRoutine(CloseLevel());
-        }
+        j = 0;
+        if (i == 0) return;
+        Tutorial.Hide();
+        NewGame();
     }
 
     // Bound operations --------------------------------------------------------------
 
     public void OnClickLetStart()
     {
-        if (LevelsStarted > 0) return;
+        if (gamelevelsplayed.Count > 0) return;
         Tutorial.Hide();
         NewGame();
     }
@@ -123,80 +82,33 @@ public class StartGame : TaskScene
     public void TutEnd() => source.PlayOneShot(InstructionOverclick, 1f);
 
     /// <summary>A level of the run, on a board not played yet.</summary>
-    public virtual void NewGame()
+    public void NewGame()
     {
-        var fresh = Enumerable.Range(0, GameLevel.Length).Where(t => !gamelevelsplayed.Contains(t)).ToList();
-        if (fresh.Count == 0)
-        {
-            Log.Error("every board has been played; no further level");
-            return;
-        }
-        // a draw among the boards not played yet is the same as drawing again until one comes up
-        var index = fresh[Random.Range(0, fresh.Count)];
         Tutorial.Hide();
-        _countdown?.StopWarning();
-        // the warning plays once per level
-        _countdown = new CountdownDisplay(timmer, TimmerAudioS);
-        IsTimmerOn = false;
-        Score = 0;
-        gamelevelsplayed.Add(index);
-        Level = CreateLevel(GameLevel[index]);
-        Level.Controller = this;
-        Level.Node.GetComponent<Animator>()?.Play(SlideIn);
-        timeRemaining = LevelSeconds;
-        _countdown?.Show(timeRemaining);
+        if (!Run.NewGame()) return;
         EndScreen.Hide();
-        isEndScreen = false;
-        _levelClosed = false;
-        _levelOn = true;
-        Log.Info($"jail escape: level {LevelsStarted} on board '{GameLevel[index].Name}'");
     }
 
-    /// <summary>The board reports its solution; counts once per level, and not after the time ran out.</summary>
-    public void Win()
-    {
-        if (isEndScreen || !_levelOn) return;
-        Score = (int)Rounding.Whole(timeRemaining) + SolvedBonus;
-        isEndScreen = true;
-        StartRoutine(CloseLevel());
-    }
-
-    /// <summary>The board slides out and the end screen follows; run by the controller, so the board's end cannot lose it.</summary>
-    private IEnumerator CloseLevel()
-    {
-        var level = Level;
-        level?.Node.GetComponent<Animator>()?.Play(SlideOut);
-        yield return Wait.Seconds(SlideOutSeconds);
-        if (level is not null && !level.Node.IsDestroyed) level.Node.Destroy();
-        if (ReferenceEquals(Level, level)) Level = null;
-        ActivedEndScreen();
-    }
+    /// <summary>The board's solution, passed to the run.</summary>
+    public void Win() => Run.Win();
 
     /// <summary>The end of a level: its points join the run and the end screen shows; exactly once per level.</summary>
-    public virtual void ActivedEndScreen()
+    public void ActivedEndScreen()
     {
-        if (!BeginLevelEnd()) return;
+        Run.EndLevel();
+        if (_levelsEnded == gamelevelsplayed.Count) return;
+        _levelsEnded = gamelevelsplayed.Count;
         ToTalScore += Score;
         if (!AptitudeMode && Sco is not null) Sco.Text = string.Format(PointsFormat, ToTalScore);
         EndScreen.Show();
-        Log.Info($"jail escape: level {LevelsStarted} ended with {Score} points, {ToTalScore} in all");
+        Log.Info($"jail escape: level {gamelevelsplayed.Count} ended with {Score} points, {ToTalScore} in all");
         if (j <= 0) return;
         // the run is over: in the story its end is kept now, so a restart does not play it again
         if (!AptitudeMode) Conclude(new TaskOutcome(gm => gm.fromJailEscape = true));
         StartRoutine(AfterLastLevel());
     }
 
-    /// <summary>Stops the level's clock and sound; false when this level has already ended.</summary>
-    protected bool BeginLevelEnd()
-    {
-        if (_levelClosed) return false;
-        _levelClosed = true;
-        _levelOn = false;
-        _countdown?.StopWarning();
-        timeRemaining = 0;
-        isEndScreen = true;
-        return true;
-    }
+    private int _levelsEnded;
 
     private IEnumerator AfterLastLevel()
     {
@@ -205,7 +117,7 @@ public class StartGame : TaskScene
         else OnContinueClick();
     }
 
-    public virtual void OnContinueClick()
+    public void OnContinueClick()
     {
         if (j == 0)
         {
@@ -229,7 +141,7 @@ public class StartGame : TaskScene
         j++;
     }
 
-    protected void HandOver(int total)
+    private void HandOver(int total)
     {
         if (AptitudeMode)
         {

@@ -1,35 +1,97 @@
+using Velmora.Engine;
+using Velmora.Engine.Tweening;
+using Velmora.Game.Aptitude;
+
 namespace Velmora.Game.Tasks.Jail;
 
 /// <summary>
-/// The pipe puzzle as an aptitude game: the same run, always reporting to the aptitude
-/// controller. The finished level's points join the total when the next level begins and when
-/// the run hands over; the end screens carry no points message and wait for continue.
+/// The pipe puzzle as an aptitude game: the host's lines, the instructions, the same two levels
+/// (<see cref="JailRun"/>), an end screen after each that waits for continue, and the total to the
+/// aptitude controller at the last continue. The finished level's points join the total when the
+/// next level begins and when the run hands over.
 /// </summary>
-public sealed class StartGame2 : StartGame
+public sealed class StartGame2 : AptitudeScene
 {
-    protected override bool AptitudeMode => true;
+    // Scene values --------------------------------------------------------------
+    public JailRun Run = null!;
+    public Node EndScreen = null!, Tutorial = null!;
+    public Node? DialogueScreen;
+    public Velmora.Engine.Widgets.Label? Introtext;
+    public Animator? anim;
+    public string InstructionOverclick = "Sounds/Click";
+    /// <summary>Non-zero: the instructions are skipped.</summary>
+    public int i;
 
-    // the bundle's scene keeps the press count it was given
-    protected override void OnSceneStart() { }
+    // State ---------------------------------------------------------------------
+    public int j;
+    public int ToTalScore;
+    public bool SendScore;
 
-    public override void NewGame()
+    public float timeRemaining { get => Run.timeRemaining; set => Run.timeRemaining = value; }
+    public int Score { get => Run.Score; set => Run.Score = value; }
+    public bool isEndScreen => Run.isEndScreen;
+    public List<int> gamelevelsplayed => Run.gamelevelsplayed;
+    public SwipeDetector? Level => Run.Level;
+
+    protected override void Awake()
+    {
+        if (!SharedInstance.Claim(this)) return;
+        base.Awake();
+        Run.Random = Random;
+        Run.LevelEnded = ActivedEndScreen;
+    }
+
+    // the bundle's scene keeps the press count it was given; it opens on the host's lines
+    protected override void Start()
+    {
+        if (i == 0) return;
+        Tutorial.Hide();
+        NewGame();
+    }
+
+    // Bound operations --------------------------------------------------------------
+
+    /// <summary>The end of the host's lines: the instructions.</summary>
+    public void EndDialogue()
+    {
+        DialogueScreen?.Hide();
+        if (gamelevelsplayed.Count == 0) Tutorial.Show();
+    }
+
+    public void OnClickLetStart()
+    {
+        if (gamelevelsplayed.Count > 0) return;
+        Tutorial.Hide();
+        NewGame();
+    }
+
+    public void OnRepeatClick() => anim?.Play(StartGame.Tutorial_Animation);
+
+    public void TutEnd() => audioSource.PlayOneShot(InstructionOverclick, 1f);
+
+    public void NewGame()
     {
         ToTalScore += Score;
         Score = 0;
-        base.NewGame();
+        Tutorial.Hide();
+        if (Run.NewGame()) EndScreen.Hide();
     }
 
-    public override void ActivedEndScreen()
+    public void Win() => Run.Win();
+
+    /// <summary>The level's end: only the end screen, which waits for continue.</summary>
+    public void ActivedEndScreen()
     {
-        if (!BeginLevelEnd()) return;
+        Run.EndLevel();
         EndScreen.Show();
+        Log.Info($"jail escape: level {gamelevelsplayed.Count} ended with {Score} points");
     }
 
-    public override void OnContinueClick()
+    public void OnContinueClick()
     {
         if (j == 0)
         {
-            if (Introtext is not null) Introtext.Text = JailerLine;
+            if (Introtext is not null) Introtext.Text = StartGame.JailerLine;
             EndScreen.Hide();
             NewGame();
         }
@@ -37,7 +99,8 @@ public sealed class StartGame2 : StartGame
         {
             SendScore = true;
             ToTalScore += Score;
-            HandOver(ToTalScore);
+            Log.Info($"jail escape: {ToTalScore} points to the aptitude controller");
+            if (HandOverScore(ToTalScore)) NextGame();
         }
         j++;
     }

@@ -29,8 +29,8 @@ public sealed class SwipeDetector : Component
     public Node? Completed;
     public string SwipeSound = "Sounds/PipeSlide";
     public string WinSound = "Sounds/Success";
-    /// <summary>Where the level reports its solution.</summary>
-    public StartGame? Controller;
+    /// <summary>The run the level belongs to, which its solution is reported to.</summary>
+    public JailRun? Run;
 
     public bool Solved { get; private set; }
 
@@ -66,7 +66,7 @@ public sealed class SwipeDetector : Component
         _ => null,
     };
 
-    private bool Playing => !Solved && Controller is not { isEndScreen: true };
+    private bool Playing => !Solved && Run is not { isEndScreen: true };
 
     protected override void Update()
     {
@@ -152,6 +152,6 @@ public sealed class SwipeDetector : Component
         Track.Add(CurrentPipePositions[search.EndCell]);
         foreach (var tile in Track) tile.GetComponent<SlidingManager>()?.Glow();
         Sound(WinSound);
-        Controller?.Win();
+        Run?.Win();
     }
 }

@@ -90,7 +90,7 @@ public class JailRunTests
         h.Start();
         h.Task.timeRemaining = 1.2f;
         h.Task.Win();
-        h.Game.Host.Advance(StartGame.SlideOutSeconds + 1);
+        h.Game.Host.Advance(JailRun.SlideOutSeconds + 1);
         Assert.True(h.EndShown);
         Assert.Equal("Congratulations! You have won 11 points.", h.Points);
         h.Game.Host.Advance(3);
