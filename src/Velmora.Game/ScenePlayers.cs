@@ -33,5 +33,6 @@ public static class ScenePlayers
         yield return (SceneNames.AdjChecklist, new Tasks.Leaderboard.ChecklistPlayer());
         yield return (SceneNames.Map, new Tasks.Map.MapPlayer());
         yield return (SceneNames.JailEscape, new Tasks.Jail.JailPlayer());
+        yield return (SceneNames.JailEscapeAptitude, new Tasks.Jail.JailPlayer());
     }
 }

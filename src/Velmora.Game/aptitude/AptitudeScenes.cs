@@ -20,6 +20,7 @@ public static class AptitudeScenes
         registry.Add(SceneNames.Interchange, BuildInterchange);
         registry.Add(DataManager.EndScene, BuildEnd);
         Hanoi.HanoiScene.Register(registry, TaskScenes.RandomFor(config));
+        Tasks.Jail.JailAptitudeScene.Register(registry, TaskScenes.RandomFor(config));
     }
 
     public static void BuildInterchange(Scene scene)

@@ -27,7 +27,7 @@ public sealed class PackGroup : IAssetGroup
         new(5, "Train Sequence", "trainsequence", "66b0a7e10000000000000006", "TrainSequence", []),
         new(6, "Visualization", "visualization", "66b0a7e10000000000000007", "Visualization", []),
         new(7, "Critical Thinking", "criticalthinking", "66b0a7e10000000000000008", "CriticalThinkingAptitude", []),
-        new(8, "Jail Escape", "jailescape", "66b0a7e10000000000000009", "JailEscapeAptitude", []),
+        new(8, "Jail Escape", "jailescape", "66b0a7e10000000000000009", "JailEscapeAptitude", JailPack.Files),
     ];
 
     public string Kind => "pictures";

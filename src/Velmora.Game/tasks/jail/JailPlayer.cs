@@ -33,8 +33,12 @@ public sealed class JailPlayer : IScenePlayer
             if (now - _endSeenAt < ReadSeconds) return null;
             _endSeenAt = double.NaN;
             // after the second gate the story comes back on its own; a person reads the line, then sometimes presses on
-            return ui.Press("Canvas/EndScreen/Continue", "read \"" + ui.ReadText("Canvas/EndScreen/Sco") + "\" and pressed Continue");
+            var said = ui.Find("Canvas/EndScreen/Sco") is { } sco ? ui.ReadText(sco) : ui.ReadText("Canvas/EndScreen/Text");
+            return ui.Press("Canvas/EndScreen/Continue", "read \"" + said + "\" and pressed Continue");
         }
+        // the aptitude game opens on the host's lines and its tutorial card; the story's on its instructions
+        if (Aptitude.DialoguePlayer.Read(ui) is { } read) return read;
+        if (ui.Shown("Canvas/Tutorial") is not null) return ui.Press("Canvas/Tutorial/Start", "watched the tutorial and pressed Let's start");
         if (ui.Shown("Canvas/Intro") is not null) return ui.Press("Canvas/Intro/Start", "read the instructions and pressed Let's start");
         if (ui.Shown(Level) is not { } board || ui.Shown(Level + "/Completed") is not null) return null;
         if (!ReferenceEquals(board, _board))
