@@ -13,6 +13,8 @@ public readonly record struct LogLine(DateTime At, LogLevel Level, string Text)
 public interface ILogSink
 {
     void Write(in LogLine line);
+    /// <summary>Writes out what the sink holds back; the engine calls it once a frame and on quit.</summary>
+    void Flush() { }
 }
 
 /// <summary>
@@ -59,6 +61,18 @@ public sealed class Log
         {
             try { sink.Write(line); }
             catch { /* a broken sink must never take the game down */ }
+        }
+    }
+
+    /// <summary>Has every sink write out the lines it holds back.</summary>
+    public void Flush()
+    {
+        ILogSink[] sinks;
+        lock (_gate) sinks = _sinks.ToArray();
+        foreach (var sink in sinks)
+        {
+            try { sink.Flush(); }
+            catch { /* as for Write */ }
         }
     }
 

@@ -5,8 +5,9 @@ namespace Velmora.Engine;
 /// <summary>
 /// Debug-log lines appended to "velmora.log" in the given folder. When the file would pass
 /// <c>maxBytes</c> it becomes "velmora.1.log" (older ones shift up) and at most <c>keep</c> old files stay.
+/// The file stays open and lines are buffered until <see cref="Flush"/> (once a frame) or disposal.
 /// </summary>
-public sealed class RollingFileLogSink : ILogSink
+public sealed class RollingFileLogSink : ILogSink, IDisposable
 {
     private const string BaseName = "velmora";
     private static readonly UTF8Encoding Utf8 = new(false);
@@ -16,6 +17,7 @@ public sealed class RollingFileLogSink : ILogSink
     private readonly long _maxBytes;
     private readonly int _keep;
     private long _size = -1;
+    private FileStream? _stream;
 
     public RollingFileLogSink(string folder, long maxBytes = 2_000_000, int keep = 3)
     {
@@ -35,12 +37,33 @@ public sealed class RollingFileLogSink : ILogSink
         var bytes = Utf8.GetBytes(line + Environment.NewLine);
         lock (_gate)
         {
-            if (_size < 0) _size = File.Exists(CurrentFile) ? new FileInfo(CurrentFile).Length : 0;
-            if (_size > 0 && _size + bytes.Length > _maxBytes) Roll();
-            // opened per line: the game logs little, and no handle outlives a write
-            using (var stream = new FileStream(CurrentFile, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
-                stream.Write(bytes);
+            _stream ??= Open();
+            if (_size < 0) _size = _stream.Length;
+            if (_size > 0 && _size + bytes.Length > _maxBytes)
+            {
+                _stream.Dispose();
+                Roll();
+                _stream = Open();
+            }
+            _stream.Write(bytes);
             _size += bytes.Length;
+        }
+    }
+
+    // shared for reading and deleting, so the file can be read and rolled away while the game runs
+    private FileStream Open() => new(CurrentFile, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 16 * 1024);
+
+    public void Flush()
+    {
+        lock (_gate) _stream?.Flush();
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _stream?.Dispose();
+            _stream = null;
         }
     }
 

@@ -153,15 +153,20 @@ public sealed partial class GameManager
         }
     }
 
-    // The game record is logged with every step; its text is made once per record.
+    /// <summary>A record body longer than this is written to the log once per download, then named.</summary>
+    public const int LoggedBodyLimit = 1024;
+
+    // The game record goes with every step's line; its text is made once per record and, when long,
+    // written out only the first time (a 200-step script would otherwise log it 200 times).
     private string TextOf(GameData? data)
     {
         if (!ReferenceEquals(data, _loggedGame))
         {
             _loggedGame = data;
             _loggedGameText = ScriptJson.Write(data);
+            return _loggedGameText;
         }
-        return _loggedGameText;
+        return _loggedGameText.Length <= LoggedBodyLimit ? _loggedGameText : $"(the game record above, {_loggedGameText.Length} characters)";
     }
 
     /// <summary>Fetches the sequence of each option of the question last added, one after the other.</summary>

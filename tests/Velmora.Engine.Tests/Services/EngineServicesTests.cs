@@ -44,6 +44,7 @@ public class EngineServicesTests
         using var dir = new TempDir();
         using var host = NewHost(dir, fileLog: true);
         host.Engine.Log.Warning("written to the file");
+        host.Step(); // the file is written out once a frame
         Assert.Contains("[Warning] written to the file", File.ReadAllText(dir.File("data/logs/velmora.log")));
     }
 

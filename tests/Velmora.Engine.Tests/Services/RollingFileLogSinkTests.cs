@@ -8,8 +8,8 @@ public class RollingFileLogSinkTests
     public void Rolls_at_the_size_limit_and_keeps_only_the_newest_old_files()
     {
         using var dir = new TempDir();
-        var sink = new RollingFileLogSink(dir.Path, maxBytes: 200, keep: 2);
-        for (var i = 0; i < 40; i++) sink.Write(Line(i));
+        using (var sink = new RollingFileLogSink(dir.Path, maxBytes: 200, keep: 2))
+            for (var i = 0; i < 40; i++) sink.Write(Line(i));
 
         var files = Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order().ToArray();
         Assert.Equal(new[] { "velmora.1.log", "velmora.2.log", "velmora.log" }, files);
@@ -30,8 +30,8 @@ public class RollingFileLogSinkTests
     public void Continues_an_existing_file_across_restarts()
     {
         using var dir = new TempDir();
-        new RollingFileLogSink(dir.Path).Write(Line(1));
-        new RollingFileLogSink(dir.Path).Write(Line(2));
+        using (var first = new RollingFileLogSink(dir.Path)) first.Write(Line(1));
+        using (var second = new RollingFileLogSink(dir.Path)) second.Write(Line(2));
         Assert.Equal(2, File.ReadAllLines(dir.File("velmora.log")).Length);
     }
 
@@ -39,13 +39,26 @@ public class RollingFileLogSinkTests
     public void Lines_written_from_many_threads_stay_whole()
     {
         using var dir = new TempDir();
-        var sink = new RollingFileLogSink(dir.Path);
-        Parallel.For(0, 8, t =>
-        {
-            for (var i = 0; i < 200; i++) sink.Write(Line(t * 1000 + i));
-        });
+        using (var sink = new RollingFileLogSink(dir.Path))
+            Parallel.For(0, 8, t =>
+            {
+                for (var i = 0; i < 200; i++) sink.Write(Line(t * 1000 + i));
+            });
         var lines = File.ReadAllLines(dir.File("velmora.log"));
         Assert.Equal(1600, lines.Length);
         Assert.All(lines, l => Assert.Matches(@"^\S+ \[Info\] line \d{4} x{20}$", l));
+    }
+
+    [Fact]
+    public void Lines_reach_the_file_on_flush_while_it_stays_open()
+    {
+        using var dir = new TempDir();
+        using var sink = new RollingFileLogSink(dir.Path);
+        sink.Write(Line(1));
+        sink.Flush();
+        Assert.Single(File.ReadAllLines(dir.File("velmora.log")));
+        sink.Write(Line(2));
+        sink.Flush();
+        Assert.Equal(2, File.ReadAllLines(dir.File("velmora.log")).Length);
     }
 }
