@@ -44,24 +44,15 @@ internal static class AppRunner
         log.AddSink(new ConsoleLogSink());
 
         var dataFolder = new DataFolder(app.DataFolder is { Length: > 0 } d ? d : DataFolder.DefaultPath(), log);
-        log.AddSink(new RollingFileLogSink(dataFolder.FullPath("logs")));
+        using var fileLog = new RollingFileLogSink(dataFolder.FullPath("logs"));
+        log.AddSink(fileLog);
         var contentFolder = Path.GetFullPath(app.ContentFolder is { Length: > 0 } c ? c : Path.Combine(AppContext.BaseDirectory, "content"));
         log.Info($"Velmora starting; data folder {dataFolder.Path}, content folder {contentFolder}");
         if (app.Seed is int seed) log.Info($"seed {seed}");
 
-        RunningServer? server = null;
+        Task<RunningServer>? server = null;
         if (string.IsNullOrWhiteSpace(game.ServerBaseAddress))
-        {
-            try
-            {
-                server = EmbeddedServer.Start(game, dataFolder.Path, contentFolder, log);
-            }
-            catch (Exception ex) when (ex is IOException or InvalidOperationException or UnauthorizedAccessException)
-            {
-                log.Error($"the built-in assessment server did not start: {ex.Message}");
-                return ExitFailed;
-            }
-        }
+            server = EmbeddedServer.Start(game, dataFolder.Path, contentFolder, log);
         else if (string.IsNullOrEmpty(game.AptitudeServerAddress))
             game.AptitudeServerAddress = game.ServerBaseAddress;
 
@@ -81,14 +72,23 @@ internal static class AppRunner
                 Log = log,
                 FileLog = false,
                 ConsoleLog = false,
+                WebReady = server,
             };
             if (app.Autoplay) return AutoplayRunner.Run(registry, engineOptions, app, game, first);
             return app.Headless ? RunHeadless(registry, engineOptions, app, first) : RunWindow(registry, engineOptions, app, first);
         }
         finally
         {
-            server?.StopAsync().GetAwaiter().GetResult();
+            StopServer(server);
         }
+    }
+
+    private static void StopServer(Task<RunningServer>? starting)
+    {
+        if (starting is null) return;
+        // a start that failed was reported when it failed
+        try { starting.GetAwaiter().GetResult().StopAsync().GetAwaiter().GetResult(); }
+        catch (Exception ex) when (starting.IsFaulted && ex == starting.Exception?.InnerException) { }
     }
 
     private static string? FirstScene(SceneRegistry registry, string? requested, Log log)

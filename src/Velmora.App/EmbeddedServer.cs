@@ -11,22 +11,25 @@ internal static class EmbeddedServer
     /// <summary>The server project's own settings file, copied beside the program with it.</summary>
     private const string ServerSettingsFile = "velmora-server.json";
 
-    public static RunningServer Start(GameConfig config, string dataFolder, string contentFolder, Log log)
+    /// <summary>
+    /// Starts the server in the background and points the game at it at once: the window opens while the
+    /// server loads its records, and the game's first request waits for it (<see cref="EngineOptions.WebReady"/>).
+    /// </summary>
+    public static Task<RunningServer> Start(GameConfig config, string dataFolder, string contentFolder, Log log)
     {
+        // the port is chosen now so the address is known before the server listens
+        var address = "http://127.0.0.1:" + FreeLoopbackPort();
         var options = new ServerOptions
         {
             DataFolder = Path.Combine(dataFolder, "server"),
             ContentFolder = contentFolder,
-            Urls = "http://127.0.0.1:0",
+            Urls = address,
             ApiKey = config.ApiKey,
             AccessToken = config.AccessToken,
             MailerKey = config.MailerKey,
             DemoInvites = DemoInvites(),
             LoggerProvider = new EngineLoggerProvider(log),
         };
-        // blocking is fine here: the window has not started and there is no synchronisation context
-        var server = ReferenceServer.StartAsync(options).GetAwaiter().GetResult();
-        var address = server.BaseAddress.AbsoluteUri.TrimEnd('/');
         config.ServerBaseAddress = address;
         if (string.IsNullOrEmpty(config.AptitudeServerAddress)) config.AptitudeServerAddress = address;
         if (options.DemoInvites.FirstOrDefault() is { } invite)
@@ -34,8 +37,28 @@ internal static class EmbeddedServer
             if (string.IsNullOrEmpty(config.DemoEmail)) config.DemoEmail = invite.Email;
             if (string.IsNullOrEmpty(config.DemoCode)) config.DemoCode = invite.Code;
         }
-        log.Info($"built-in assessment server at {address} with {options.DemoInvites.Count} demo invites");
-        return server;
+        return Task.Run(async () =>
+        {
+            try
+            {
+                var server = await ReferenceServer.StartAsync(options);
+                log.Info($"built-in assessment server at {address} with {options.DemoInvites.Count} demo invites");
+                return server;
+            }
+            catch (Exception ex)
+            {
+                log.Error($"the built-in assessment server did not start: {ex.Message}");
+                throw;
+            }
+        });
+    }
+
+    private static int FreeLoopbackPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        try { return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port; }
+        finally { listener.Stop(); }
     }
 
     private static List<InviteSeed> DemoInvites()

@@ -11,6 +11,8 @@ public sealed class EngineOptions
     public string? ContentFolderPath { get; set; }
     public IPlatform? Platform { get; set; }
     public ICameraSystem? Cameras { get; set; }
+    /// <summary>Web requests wait for this before they go out (a built-in server that is still starting); null: they go at once.</summary>
+    public Task? WebReady { get; set; }
     public IAudioBackend? AudioBackend { get; set; }
     public ITextMeasurer? TextMeasurer { get; set; }
     public Log? Log { get; set; }

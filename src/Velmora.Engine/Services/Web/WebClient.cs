@@ -122,6 +122,10 @@ public sealed class WebClient : IDisposable
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(request.Cancellation, _shutdown.Token);
         try
         {
+            // a server that failed to start is found out by the request itself, as any unreachable server is
+            if (_engine.Options.WebReady is { IsCompleted: false } ready)
+                await ready.WaitAsync(cancel.Token).ContinueWith(_ => { }, TaskContinuationOptions.ExecuteSynchronously).ConfigureAwait(false);
+            cancel.Token.ThrowIfCancellationRequested();
             using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             var data = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
             var status = (long)response.StatusCode;
