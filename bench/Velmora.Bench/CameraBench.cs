@@ -59,7 +59,7 @@ public sealed class CameraBench : IBenchmark
             if (mode == "cells") box.AddComponent<CellPreview>().Camera = camera;
             else if (mode == "streamed") box.AddComponent<CameraImage>().Camera = () => camera;
         });
-        var options = new DesktopHostOptions { LimitFrameRate = true, VSync = false, KeepScreenAwake = false };
+        var options = new DesktopHostOptions { LimitFrameRate = true, VSync = false, KeepScreenAwake = false, DrawOnlyChanges = false };
         var engineOptions = new EngineOptions { DataFolderPath = data, ContentFolderPath = data, FileLog = false };
         var process = Process.GetCurrentProcess();
         TimeSpan cpuStart = default;

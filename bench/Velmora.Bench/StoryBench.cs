@@ -31,7 +31,7 @@ public sealed class StoryBench : IBenchmark
             // Capped is what a candidate sees. Uncapped measures the cost of a frame, but on a software GL
             // driver without swap throttling it queues frames faster than they are drawn, and the next
             // texture upload then waits for the whole queue.
-            var options = new DesktopHostOptions { LimitFrameRate = capped, VSync = false, KeepScreenAwake = false };
+            var options = new DesktopHostOptions { LimitFrameRate = capped, VSync = false, KeepScreenAwake = false, DrawOnlyChanges = false };
             var engineOptions = new EngineOptions { ContentFolderPath = FindContent(), DataFolderPath = data, FileLog = false };
             using var host = new DesktopHost(registry, options, engineOptions);
             host.Engine.Scenes.Load(StoryScene.Name);

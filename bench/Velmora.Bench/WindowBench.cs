@@ -80,7 +80,7 @@ public sealed class WindowBench : IBenchmark
         if (mode == "engine")
         {
             var registry = new SceneRegistry().Add("bench", BuildScene);
-            var options = new DesktopHostOptions { LimitFrameRate = false, VSync = false, KeepScreenAwake = false };
+            var options = new DesktopHostOptions { LimitFrameRate = false, VSync = false, KeepScreenAwake = false, DrawOnlyChanges = false };
             var engineOptions = new EngineOptions { ContentFolderPath = content, DataFolderPath = Path.Combine(content, "data"), FileLog = false };
             using var host = new DesktopHost(registry, options, engineOptions);
             host.Engine.Scenes.Load("bench");

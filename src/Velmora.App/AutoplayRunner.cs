@@ -75,7 +75,8 @@ internal static class AutoplayRunner
         {
             var pilot = ScenePlayers.CreatePilot(host.Engine, config, seed);
             double? finishedAt = null;
-            host.FrameDrawn += h =>
+            // every step, drawn or not: a screen that stands still is when the candidate acts
+            host.FrameStepped += h =>
             {
                 pilot.Tick();
                 if (pilot.Finished && finishedAt is null) finishedAt = h.Engine.Time.UnscaledTimeSinceStart;

@@ -15,7 +15,10 @@ public sealed class DesktopHost : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopHostOptions _options;
     private readonly MonoGameAudioBackend? _audio;
-    private readonly DrawList _drawList = new();
+    private DrawList _drawList = new();
+    // the frame drawn last, to tell whether the next one would show anything new
+    private DrawList _shown = new();
+    private volatile bool _mustRedraw = true;
     private readonly Stopwatch _clock = new();
     private TimeSpan _lastStep;
     private bool _steppedSinceDraw;
@@ -55,6 +58,7 @@ public sealed class DesktopHost : Game
         if (engineOptions.AudioBackend is null) engineOptions.AudioBackend = _audio = new MonoGameAudioBackend(log);
         Engine = new Engine.Engine(registry, engineOptions);
         Engine.Time.TimeScale = _options.TimeScale;
+        Engine.ReplyWaitBudget = TimeSpan.FromMilliseconds(Math.Max(0, _options.ReplyWaitMilliseconds));
         Fonts = new FontCache(Engine.Content, log);
         _scale = Letterbox.Fit(_options.Width, _options.Height).Scale;
         if (engineOptions.TextMeasurer is null) Engine.Text = new FontTextMeasurer(Fonts, () => _scale);
@@ -67,14 +71,21 @@ public sealed class DesktopHost : Game
         {
             FitBackBufferToWindow();
             TakePointerMap();
+            _mustRedraw = true;
         };
+        // a picture replaced under the same name (a downloaded logo) changes the screen but not the frame's commands
+        Engine.Content.PictureReplaced += _ => _mustRedraw = true;
     }
 
     public Engine.Engine Engine { get; }
     public FontCache Fonts { get; }
     public long FramesDrawn { get; private set; }
+    /// <summary>Engine steps so far; a frame that would look like the one before is stepped but not drawn.</summary>
+    public long FramesStepped { get; private set; }
     /// <summary>Raised after each frame is drawn, before it is presented.</summary>
     public event Action<DesktopHost>? FrameDrawn;
+    /// <summary>Raised after every engine step, drawn or not.</summary>
+    public event Action<DesktopHost>? FrameStepped;
     /// <summary>The path of the automatic screenshot once saved.</summary>
     public string? ScreenshotSaved { get; private set; }
     public string? ScreenshotError { get; private set; }
@@ -94,7 +105,7 @@ public sealed class DesktopHost : Game
     {
         base.Initialize();
         TakePointerMap();
-        _pointer = new SdlPointerFeed(OnPointer);
+        _pointer = new SdlPointerFeed(OnPointer, () => _mustRedraw = true);
         if (_options.KeepScreenAwake) Engine.Platform.SetKeepScreenAwake(true);
         Engine.Log.Info($"window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, graphics {GraphicsDevice.Adapter.Description}");
     }
@@ -116,26 +127,46 @@ public sealed class DesktopHost : Game
             _scale = Letterbox.Scale;
             if (!_clock.IsRunning) _clock.Start();
             var now = _clock.Elapsed;
-            var delta = FramesDrawn == 0 ? TargetElapsedTime : now - _lastStep;
+            var delta = FramesStepped == 0 ? TargetElapsedTime : now - _lastStep;
             _lastStep = now;
             Engine.Step(delta.TotalSeconds);
+            FramesStepped++;
+            FrameStepped?.Invoke(this);
+            Engine.Render(_drawList);
+            if (!NeedsDrawing())
+            {
+                // nothing on screen would change: no draw, no present, and the GL driver stays idle
+                SuppressDraw();
+                _steppedSinceDraw = false;
+            }
         }
         if (Engine.IsQuitting) RequestExit();
         base.Update(gameTime);
     }
 
+    private bool NeedsDrawing()
+    {
+        if (!_options.DrawOnlyChanges || _mustRedraw || _requestedShot is not null || AutoShotDue) return true;
+        // pictures still decoding pop in when ready, so the frame is drawn until they have
+        return _renderer is null || _renderer.PicturesPending || !_drawList.SameAs(_shown);
+    }
+
+    private bool AutoShotDue => !_autoShotTaken && _options.ScreenshotPath is not null
+        && Engine.Time.UnscaledTimeSinceStart >= _options.ScreenshotAfterSeconds;
+
     protected override void Draw(GameTime gameTime)
     {
         _steppedSinceDraw = false;
-        Engine.Render(_drawList);
+        _mustRedraw = false;
         var box = Letterbox;
-        var auto = !_autoShotTaken && _options.ScreenshotPath is not null
-            && Engine.Time.UnscaledTimeSinceStart >= _options.ScreenshotAfterSeconds;
+        var auto = AutoShotDue;
         var path = auto ? _options.ScreenshotPath : _requestedShot;
         _requestedShot = null;
         if (path is not null) Capture(path, box, auto);
         else _renderer!.Draw(_drawList, box);
-        FramesDrawn++;
+        if (FramesDrawn++ == 0)
+            Engine.Log.Info($"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+        (_shown, _drawList) = (_drawList, _shown);
         FrameDrawn?.Invoke(this);
         base.Draw(gameTime);
         if (auto)

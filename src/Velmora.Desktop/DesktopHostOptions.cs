@@ -10,6 +10,14 @@ public sealed class DesktopHostOptions
     /// <summary>Off lets frames run as fast as the machine allows (benchmarks).</summary>
     public bool LimitFrameRate { get; set; } = true;
     public bool VSync { get; set; } = true;
+    /// <summary>
+    /// How much of a frame may go to waiting for replies to requests in flight, so that a chain of requests
+    /// (the script download) goes on as each reply lands instead of once a frame. The rest of the frame is
+    /// left for drawing.
+    /// </summary>
+    public double ReplyWaitMilliseconds { get; set; } = 10;
+    /// <summary>Skip drawing a frame that would look exactly like the one on screen (off: draw every frame).</summary>
+    public bool DrawOnlyChanges { get; set; } = true;
     public float TimeScale { get; set; } = 1f;
     public bool KeepScreenAwake { get; set; } = true;
     /// <summary>Save the frame here once <see cref="ScreenshotAfterSeconds"/> of game time passed, then quit.</summary>

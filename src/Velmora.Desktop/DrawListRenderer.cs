@@ -47,6 +47,9 @@ public sealed class DrawListRenderer : IDisposable
         set => _textures.WaitForPictures = value;
     }
 
+    /// <summary>True while a picture the last frame asked for is still decoding (it was left out).</summary>
+    public bool PicturesPending => _textures.Decoding;
+
     /// <summary>Uploads of streamed pictures (camera frames) so far.</summary>
     public long StreamedUploads => _streamed.Uploads;
 

@@ -17,14 +17,17 @@ internal sealed class SdlPointerFeed : IDisposable
     public readonly record struct PointerEvent(Kind Kind, Vector2 Position);
 
     private readonly Action<PointerEvent> _sink;
+    private readonly Action _windowChanged;
     // held in a field: SDL keeps only the pointer, the collector must not take the delegate
     private readonly Sdl.SDL_EventFilter _watch;
     private bool _watching;
 
     /// <param name="sink">Called on the thread that queued the event (the main thread while MonoGame pumps).</param>
-    public SdlPointerFeed(Action<PointerEvent> sink)
+    /// <param name="windowChanged">Called when the window was shown, exposed, resized or focused: its picture must be drawn again.</param>
+    public SdlPointerFeed(Action<PointerEvent> sink, Action windowChanged)
     {
         _sink = sink;
+        _windowChanged = windowChanged;
         _watch = OnEvent;
         Sdl.EnsureResolver();
         Sdl.SDL_AddEventWatch(_watch, IntPtr.Zero);
@@ -40,6 +43,7 @@ internal sealed class SdlPointerFeed : IDisposable
             case Sdl.SDL_MOUSEMOTION: _sink(new PointerEvent(Kind.Move, position)); break;
             case Sdl.SDL_MOUSEBUTTONDOWN when e.button == Sdl.SDL_BUTTON_LEFT: _sink(new PointerEvent(Kind.Down, position)); break;
             case Sdl.SDL_MOUSEBUTTONUP when e.button == Sdl.SDL_BUTTON_LEFT: _sink(new PointerEvent(Kind.Up, position)); break;
+            case Sdl.SDL_WINDOWEVENT: _windowChanged(); break;
         }
         return 1;
     }

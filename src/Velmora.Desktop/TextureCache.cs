@@ -61,6 +61,9 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public bool WaitForPictures { get; set; }
 
+    /// <summary>Whether pictures asked for are still decoding (or decoded and waiting for their upload).</summary>
+    public bool Decoding => _decoding.Count > 0 || !_replaced.IsEmpty;
+
     public Texture2D? Get(string name)
     {
         DropReplaced();

@@ -20,6 +20,8 @@ public sealed class Engine : IDisposable
 
     private readonly SceneHost _host;
     private readonly ConcurrentQueue<Action> _mainThread = new();
+    private readonly ManualResetEventSlim _posted = new();
+    private readonly RollingFileLogSink? _fileLog;
     private bool _quitting;
 
     public Engine(SceneRegistry registry, EngineOptions? options = null)
@@ -35,7 +37,7 @@ public sealed class Engine : IDisposable
         Platform = options.Platform ?? new RecordingPlatform();
         Cameras = options.Cameras ?? new NoCameraSystem();
         Data = new DataFolder(options.DataFolderPath ?? DataFolder.DefaultPath(), Log);
-        if (options.FileLog) Log.AddSink(new RollingFileLogSink(Data.FullPath("logs")));
+        if (options.FileLog) Log.AddSink(_fileLog = new RollingFileLogSink(Data.FullPath("logs")));
         Settings = new SettingsStore(Data, Log);
         Content = new ContentStore(options.ContentFolderPath ?? ContentStore.DefaultPath(), Log, Data);
         Text = options.TextMeasurer ?? new EstimatingTextMeasurer();
@@ -75,7 +77,18 @@ public sealed class Engine : IDisposable
     public event Action? Quitting;
 
     /// <summary>Runs on the main thread at the next frame boundary; safe to call from any thread.</summary>
-    public void Post(Action action) => _mainThread.Enqueue(action);
+    public void Post(Action action)
+    {
+        _mainThread.Enqueue(action);
+        _posted.Set();
+    }
+
+    /// <summary>
+    /// How long a frame may wait, after its routines ran, for replies to requests in flight; a reply that
+    /// arrives in time is handled and its routine resumed in the same frame. Zero (the default) waits for
+    /// nothing: a window sets it to the part of a frame it does not need for drawing.
+    /// </summary>
+    public TimeSpan ReplyWaitBudget { get; set; }
 
     /// <summary>Advances the game by one frame.</summary>
     public void Step(double rawDeltaSeconds)
@@ -90,6 +103,7 @@ public sealed class Engine : IDisposable
             _host.RunUpdates(late: false);
             Overlaps.Step();
             Routines.Step();
+            AwaitReplies();
             Tweens.Step();
             _host.RunUpdates(late: true);
             Audio.Step(Time.UnscaledDeltaTime);
@@ -101,6 +115,27 @@ public sealed class Engine : IDisposable
         }
         Scenes.EndOfFrame();
         Settings.FlushIfDirty();
+        Log.Flush();
+    }
+
+    private void AwaitReplies()
+    {
+        if (ReplyWaitBudget <= TimeSpan.Zero) return;
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(ReplyWaitBudget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        while (true)
+        {
+            var left = until - System.Diagnostics.Stopwatch.GetTimestamp();
+            if (left <= 0) return;
+            _posted.Reset();
+            if (!_mainThread.IsEmpty)
+            {
+                DrainMainThread();
+                Routines.ResumeAnswered();
+                continue;
+            }
+            if (Web.InFlight == 0) return;
+            if (!_posted.Wait(TimeSpan.FromSeconds((double)left / System.Diagnostics.Stopwatch.Frequency))) return;
+        }
     }
 
     private void DrainMainThread()
@@ -150,6 +185,7 @@ public sealed class Engine : IDisposable
         try { Quitting?.Invoke(); }
         catch (Exception ex) { Log.Error($"quit handler failed: {ex}"); }
         Settings.Flush();
+        Log.Flush();
         Platform.RequestQuit();
     }
 
@@ -161,5 +197,11 @@ public sealed class Engine : IDisposable
         Web.Dispose();
         Settings.Flush();
         Audio.Dispose();
+        Log.Flush();
+        if (_fileLog is not null)
+        {
+            Log.RemoveSink(_fileLog);
+            _fileLog.Dispose();
+        }
     }
 }

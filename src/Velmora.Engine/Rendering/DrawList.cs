@@ -25,6 +25,17 @@ public struct DrawCommand
     public float LineWidth;
     /// <summary>Streamed: the picture whose latest frame is drawn.</summary>
     public StreamedPicture? Streamed;
+    /// <summary>Streamed: the picture's frame when the command was made, so a new frame tells two lists apart.</summary>
+    public int StreamedVersion;
+
+    /// <summary>Whether both draw the same thing.</summary>
+    public static bool Same(in DrawCommand a, in DrawCommand b) =>
+        a.Kind == b.Kind && a.World == b.World && a.Dest == b.Dest && a.Color == b.Color
+        && string.Equals(a.Asset, b.Asset, StringComparison.Ordinal) && a.Source == b.Source
+        && a.FlipX == b.FlipX && a.FlipY == b.FlipY && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
+        && a.FontSize == b.FontSize && a.LineWidth == b.LineWidth
+        && ReferenceEquals(a.Streamed, b.Streamed) && a.StreamedVersion == b.StreamedVersion
+        && (a.Points is null ? b.Points is null : b.Points is not null && a.Points.AsSpan().SequenceEqual(b.Points));
 }
 
 /// <summary>The frame's drawing, built by the engine and consumed by a backend in order.</summary>
@@ -37,6 +48,17 @@ public sealed class DrawList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Whether this frame draws exactly what <paramref name="other"/> drew: a window can then skip drawing it.</summary>
+    public bool SameAs(DrawList other)
+    {
+        if (Count != other.Count) return false;
+        var mine = Items;
+        var theirs = other.Items;
+        for (var i = 0; i < mine.Length; i++)
+            if (!DrawCommand.Same(in mine[i], in theirs[i])) return false;
+        return true;
+    }
+
     public void Add(in DrawCommand c)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
@@ -48,7 +70,7 @@ public sealed class DrawList
 
     /// <summary>The current frame of a picture that changes while shown; <paramref name="source"/> as for <see cref="Image"/>.</summary>
     public void Streamed(StreamedPicture picture, in Matrix3x2 world, RectF dest, Color color, RectF? source = null) =>
-        Add(new DrawCommand { Kind = DrawKind.Streamed, Streamed = picture, World = world, Dest = dest, Color = color, Source = source });
+        Add(new DrawCommand { Kind = DrawKind.Streamed, Streamed = picture, StreamedVersion = picture.Version, World = world, Dest = dest, Color = color, Source = source });
 
     public void Rect(in Matrix3x2 world, RectF dest, Color color) =>
         Add(new DrawCommand { Kind = DrawKind.Rect, World = world, Dest = dest, Color = color });

@@ -74,6 +74,22 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>
+    /// Resumes, inside the current frame, the routines whose web request has been answered since the frame's
+    /// step: a chain of requests then goes on at the pace of the replies, not one request a frame.
+    /// </summary>
+    internal void ResumeAnswered()
+    {
+        _snapshot.Clear();
+        _snapshot.AddRange(_routines);
+        foreach (var r in _snapshot)
+        {
+            if (r.Finished || r.Waiting is not Web.WebRequest { IsDone: true }) continue;
+            r.Waiting = null;
+            Advance(r);
+        }
+    }
+
     private void Advance(Routine r)
     {
         r.ResumeFrame = _engine.Time.FrameCount;

@@ -71,6 +71,33 @@ public class WebClientTests
         Assert.Equal("{\"status\":" + status + "}", request.Text);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(60, true)]
+    public void With_a_reply_budget_a_chain_of_requests_goes_on_inside_one_frame(int budgetSeconds, bool oneFrame)
+    {
+        using var server = new TestHttpServer(_ => Reply.Text(200, "OK", "ok"));
+        using var t = new TempHost();
+        // a budget far beyond what five loopback replies take: the frame ends as soon as nothing is in flight
+        t.Engine.ReplyWaitBudget = TimeSpan.FromSeconds(budgetSeconds);
+        var answered = new List<int>();
+        IEnumerator Chain()
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                var request = t.Engine.Web.Get(server.Url("/r" + i));
+                yield return request;
+                answered.Add(t.Engine.Time.FrameCount);
+            }
+        }
+        var start = t.Engine.Time.FrameCount;
+        t.Engine.Routines.Start(Chain());
+
+        Assert.True(t.Host.RunUntilReal(() => answered.Count == 5, RealTimeout));
+        Assert.Equal(oneFrame, answered.All(f => f == start + 1));
+        Assert.Equal(!oneFrame, answered.Distinct().Count() == 5);
+    }
+
     [Fact]
     public void A_refused_connection_is_a_network_error_without_a_status()
     {
