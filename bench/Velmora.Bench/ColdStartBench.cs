@@ -19,7 +19,8 @@ public sealed partial class ColdStartBench : IBenchmark
     public async Task RunAsync(string[] args)
     {
         if (VideoDriver.NoDisplay) VideoDriver.UseOffscreenIfUnset();
-        var app = AppPaths.Program();
+        // --app PATH measures another build of the program, such as a ReadyToRun publish
+        var app = args is ["--app", var path, ..] ? Path.GetFullPath(path) : AppPaths.Program();
         var floor = new List<double>();
         var game = new List<double>();
         for (var round = 0; round < Rounds; round++)
@@ -27,7 +28,7 @@ public sealed partial class ColdStartBench : IBenchmark
             floor.Add(await FirstFrame(IdleBench.SelfCommand("--child", "bare-start")));
             game.Add(await FirstFrame(IdleBench.AppCommand(app, [])));
         }
-        Console.WriteLine($"SDL_VIDEODRIVER={VideoDriver.Current ?? "(default)"}, Release build; min / median / max of {Rounds} alternated runs.");
+        Console.WriteLine($"SDL_VIDEODRIVER={VideoDriver.Current ?? "(default)"}, program {app}; min / median / max of {Rounds} alternated runs.");
         Console.WriteLine();
         Console.WriteLine("| Program | Process start to first frame | Ratio (median) |");
         Console.WriteLine("|---|---|---|");

@@ -58,7 +58,7 @@ public sealed class ScriptDownloadBench : IBenchmark
         }
     }
 
-    private static List<string> WriteScript(string content)
+    internal static List<string> WriteScript(string content)
     {
         foreach (var kind in new[] { "games", "gsequences" }) Directory.CreateDirectory(Path.Combine(content, "script", kind));
         var steps = new JsonArray();
@@ -122,7 +122,7 @@ public sealed class ScriptDownloadBench : IBenchmark
         return sorted[sorted.Count / 2];
     }
 
-    private sealed class DoneScreen : ILoginScreen
+    internal sealed class DoneScreen : ILoginScreen
     {
         public bool Done { get; private set; }
         public bool Ok { get; private set; }

@@ -165,7 +165,10 @@ public sealed class DesktopHost : Game
         if (path is not null) Capture(path, box, auto);
         else _renderer!.Draw(_drawList, box);
         if (FramesDrawn++ == 0)
+        {
             Engine.Log.Info($"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+            _audio?.Probe();
+        }
         (_shown, _drawList) = (_drawList, _shown);
         FrameDrawn?.Invoke(this);
         base.Draw(gameTime);

@@ -16,11 +16,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     private bool _silent;
     private bool _disposed;
 
-    public MonoGameAudioBackend(Log log)
-    {
-        _log = log;
-        Probe();
-    }
+    public MonoGameAudioBackend(Log log) => _log = log;
 
     public bool Available => !_silent && !_disposed;
 
@@ -47,9 +43,13 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         }
     }
 
-    // Opening the device happens on the first sound; make it happen now so the failure shows at start.
-    private void Probe()
+    /// <summary>
+    /// Opens the sound device now, so that a missing one shows in the log at start rather than at the first
+    /// sound. The window calls it after its first frame: opening the device takes a tenth of a second.
+    /// </summary>
+    public void Probe()
     {
+        if (_silent || _disposed) return;
         try
         {
             using var blip = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
