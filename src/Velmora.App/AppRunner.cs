@@ -50,12 +50,11 @@ internal static class AppRunner
         log.Info($"Velmora starting; data folder {dataFolder.Path}, content folder {contentFolder}");
         if (app.Seed is int seed) log.Info($"seed {seed}");
 
-        // in a window the server starts once the first frame is up, so the two do not compete for the CPU
-        var windowShown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        if (app.Headless) windowShown.SetResult();
+        // started now, in the background: it has the window's start-up to get ready in, and the splash's first
+        // check (a second later) waits for it if it needs longer
         Task<RunningServer>? server = null;
         if (string.IsNullOrWhiteSpace(game.ServerBaseAddress))
-            server = EmbeddedServer.Start(game, dataFolder.Path, contentFolder, log, windowShown.Task);
+            server = EmbeddedServer.Start(game, dataFolder.Path, contentFolder, log);
         else if (string.IsNullOrEmpty(game.AptitudeServerAddress))
             game.AptitudeServerAddress = game.ServerBaseAddress;
 
@@ -77,13 +76,11 @@ internal static class AppRunner
                 ConsoleLog = false,
                 WebReady = server,
             };
-            if (app.Autoplay) return AutoplayRunner.Run(registry, engineOptions, app, game, first, windowShown);
-            return app.Headless ? RunHeadless(registry, engineOptions, app, first) : RunWindow(registry, engineOptions, app, first, windowShown);
+            if (app.Autoplay) return AutoplayRunner.Run(registry, engineOptions, app, game, first);
+            return app.Headless ? RunHeadless(registry, engineOptions, app, first) : RunWindow(registry, engineOptions, app, first);
         }
         finally
         {
-            // a window that never showed must not leave the server waiting to start
-            windowShown.TrySetResult();
             StopServer(server);
         }
     }
@@ -108,8 +105,7 @@ internal static class AppRunner
         return registry.Contains(GalleryScene.Name) ? GalleryScene.Name : registry.Names.FirstOrDefault();
     }
 
-    internal static int RunWindow(SceneRegistry registry, EngineOptions engineOptions, AppOptions app, string first,
-        TaskCompletionSource windowShown, Func<DesktopHost, Func<int>>? attach = null)
+    internal static int RunWindow(SceneRegistry registry, EngineOptions engineOptions, AppOptions app, string first, Func<DesktopHost, Func<int>>? attach = null)
     {
         var log = engineOptions.Log!;
         UseOffscreenVideoWithoutDisplay(log);
@@ -135,7 +131,6 @@ internal static class AppRunner
         {
             using var cancel = QuitOnCtrlC(host.Engine);
             var result = attach?.Invoke(host);
-            host.FrameDrawn += _ => windowShown.TrySetResult();
             host.Engine.Scenes.Load(first);
             try
             {

@@ -15,10 +15,10 @@ internal static class AutoplayRunner
     /// <summary>A run with no action for this long is stuck, not slow.</summary>
     private const double StallSeconds = 300;
 
-    public static int Run(SceneRegistry registry, EngineOptions engineOptions, AppOptions app, GameConfig config, string first, TaskCompletionSource windowShown)
+    public static int Run(SceneRegistry registry, EngineOptions engineOptions, AppOptions app, GameConfig config, string first)
     {
         var seed = app.Seed ?? 1;
-        return app.Headless ? RunHeadless(registry, engineOptions, app, config, first, seed) : RunWindow(registry, engineOptions, app, config, first, seed, windowShown);
+        return app.Headless ? RunHeadless(registry, engineOptions, app, config, first, seed) : RunWindow(registry, engineOptions, app, config, first, seed);
     }
 
     private static int RunHeadless(SceneRegistry registry, EngineOptions engineOptions, AppOptions app, GameConfig config, string first, int seed)
@@ -67,11 +67,11 @@ internal static class AutoplayRunner
         while (engine.Web.InFlight > 0 && Stopwatch.GetTimestamp() < until) Thread.Sleep(1);
     }
 
-    private static int RunWindow(SceneRegistry registry, EngineOptions engineOptions, AppOptions app, GameConfig config, string first, int seed, TaskCompletionSource windowShown)
+    private static int RunWindow(SceneRegistry registry, EngineOptions engineOptions, AppOptions app, GameConfig config, string first, int seed)
     {
         var wall = Stopwatch.StartNew();
         AppRunner.UseOffscreenVideoWithoutDisplay(engineOptions.Log!);
-        return AppRunner.RunWindow(registry, engineOptions, app, first, windowShown, host =>
+        return AppRunner.RunWindow(registry, engineOptions, app, first, host =>
         {
             var pilot = ScenePlayers.CreatePilot(host.Engine, config, seed);
             double? finishedAt = null;

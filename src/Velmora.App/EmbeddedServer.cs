@@ -15,8 +15,7 @@ internal static class EmbeddedServer
     /// Starts the server in the background and points the game at it at once: the window opens while the
     /// server loads its records, and the game's first request waits for it (<see cref="EngineOptions.WebReady"/>).
     /// </summary>
-    /// <param name="after">The start waits for this (the window's first frame).</param>
-    public static Task<RunningServer> Start(GameConfig config, string dataFolder, string contentFolder, Log log, Task after)
+    public static Task<RunningServer> Start(GameConfig config, string dataFolder, string contentFolder, Log log)
     {
         // the port is chosen now so the address is known before the server listens
         var address = "http://127.0.0.1:" + FreeLoopbackPort();
@@ -40,7 +39,6 @@ internal static class EmbeddedServer
         }
         return Task.Run(async () =>
         {
-            await after;
             try
             {
                 var server = await ReferenceServer.StartAsync(options);
