@@ -73,6 +73,9 @@ internal static class AutoplayRunner
         AppRunner.UseOffscreenVideoWithoutDisplay(engineOptions.Log!);
         return AppRunner.RunWindow(registry, engineOptions, app, first, host =>
         {
+            // sped up, the splash checks the server within a fraction of a second: let the built-in one
+            // finish starting first, which a candidate's splash (1.6 s at real speed) never needs
+            WaitForServer(engineOptions.WebReady);
             var pilot = ScenePlayers.CreatePilot(host.Engine, config, seed);
             double? finishedAt = null;
             // every step, drawn or not: a screen that stands still is when the candidate acts
@@ -84,6 +87,13 @@ internal static class AutoplayRunner
             };
             return () => Report(host.Engine, pilot, wall);
         });
+    }
+
+    private static void WaitForServer(Task? ready)
+    {
+        // a server that did not start was logged; the run then finds it unreachable like any other
+        try { ready?.Wait(); }
+        catch (AggregateException) { }
     }
 
     private static int Report(Velmora.Engine.Engine engine, AutoPilot pilot, Stopwatch wall)
