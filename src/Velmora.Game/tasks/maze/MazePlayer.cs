@@ -8,7 +8,7 @@ namespace Velmora.Game.Tasks.Mazes;
 /// a step or two, a held arrow along a longer straight stretch. Now and then it tries a side path
 /// that looks promising before it finds the way on.
 /// </summary>
-public sealed class MazePlayer : IScenePlayer
+public sealed class MazePlayer : TaskPlayer
 {
     private const string Board = "Canvas/Board";
     private const double DetourChance = 0.12;
@@ -16,18 +16,17 @@ public sealed class MazePlayer : IScenePlayer
     private string? _held;
     private Vector2 _holdUntil;
     private Vector2? _detour;
-    private Scene? _scene;
 
-    public string? Act(AutoPilot pilot)
+    // a new visit is another maze
+    protected override void NewVisit()
+    {
+        _held = null;
+        _detour = null;
+    }
+
+    protected override string? Play(AutoPilot pilot)
     {
         var ui = pilot.Ui;
-        if (!ReferenceEquals(_scene, pilot.Engine.ActiveScene))
-        {
-            // a new visit: another maze
-            _scene = pilot.Engine.ActiveScene;
-            _held = null;
-            _detour = null;
-        }
         if (_held is not null) return Hold(ui);
         if (ui.Shown("Canvas/Intro") is not null) return ui.Press("Canvas/Intro/Start", "read the instructions and pressed Start");
         if (ui.Shown("Canvas/Buttons") is null || ui.Shown(Board + "/Player") is not { } walker || ui.Shown(Board + "/Destination") is not { } flag)

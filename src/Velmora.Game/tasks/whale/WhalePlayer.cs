@@ -8,25 +8,22 @@ namespace Velmora.Game.Tasks.Whale;
 /// reacting a moment late as people do, and reads each new rule off the banner (sometimes a
 /// little slow to take it in).
 /// </summary>
-public sealed class WhalePlayer : IScenePlayer
+public sealed class WhalePlayer : TaskPlayer
 {
     private const string Button = "Canvas/Record";
 
-    private Scene? _scene;
     private bool _practised, _holding, _filmSpouts = true, _over;
     private string? _lastRule;
     private double _actAt = double.NaN;
     private bool? _wanted;
 
-    public string? Act(AutoPilot pilot)
+    protected override void NewVisit() =>
+        (_practised, _holding, _filmSpouts, _over, _lastRule, _actAt, _wanted) = (false, false, true, false, null, double.NaN, null);
+
+    protected override string? Play(AutoPilot pilot)
     {
         var ui = pilot.Ui;
         var now = pilot.Engine.Time.TimeSinceStart;
-        if (!ReferenceEquals(_scene, pilot.Engine.ActiveScene))
-        {
-            _scene = pilot.Engine.ActiveScene;
-            (_practised, _holding, _filmSpouts, _over, _lastRule, _actAt, _wanted) = (false, false, true, false, null, double.NaN, null);
-        }
 
         if (ui.Shown("Canvas/Intro") is not null)
         {
