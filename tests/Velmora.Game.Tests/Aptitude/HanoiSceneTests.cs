@@ -151,4 +151,16 @@ public class HanoiSceneTests
         rig.Ui.Advance(2);
         Assert.Equal((1, 7, 1), (rig.Hanoi.CurrentGameWon, rig.Hanoi.TotalScore, rig.Hanoi.j));
     }
+
+    [Fact]
+    public void A_tower_timed_out_after_eight_attempts_at_par_six_scores_minus_two()
+    {
+        using var rig = new Rig(9);
+        rig.Begin();
+        rig.Tap(1, 2, 3, 2, 3, 2, 3, 2, 3); // disc 3 lifted, refused eight times
+        Assert.Equal(8, rig.Hanoi.NoOfMovesTaken);
+        rig.RunUntil(() => rig.Shown("EndScreen"), 100);
+        Assert.Equal((0, -2, -2), (rig.Hanoi.CurrentGameWon, rig.Hanoi.Score, rig.Hanoi.TotalScore));
+        Assert.Equal("Time is up", rig.Text("EndScreen/Heading"));
+    }
 }

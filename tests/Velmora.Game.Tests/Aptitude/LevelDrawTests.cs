@@ -32,4 +32,32 @@ public class LevelDrawTests
         var ladder = new LevelLadder(0, 0, 2);
         Assert.Equal([1, 2, 2, 1, 0, 0], new[] { ladder.Up(), ladder.Up(), ladder.Up(), ladder.Down(), ladder.Down(), ladder.Down() });
     }
+
+    [Fact]
+    public void A_round_warns_once_at_ten_a_skip_costs_five_seconds_and_time_up_comes_once()
+    {
+        var label = new Velmora.Engine.Widgets.Label();
+        var clock = new RoundClock(label, null);
+        clock.Begin(12);
+        Assert.Equal("012", label.Text);
+        clock.Skip();
+        Assert.Equal(7f, clock.timeRemaining);
+        clock.Skip();
+        clock.Skip();
+        Assert.Equal(0f, clock.timeRemaining);
+        Assert.True(clock.Tick(0.1f));
+        Assert.Equal("000", label.Text);
+        Assert.False(clock.Tick(0.1f));
+
+        clock.Begin(10.6f);
+        var ups = 0;
+        var warnedAt = "";
+        for (var k = 0; k < 200; k++)
+        {
+            var wasWarned = clock.WarningPlayed;
+            if (clock.Tick(0.1f)) ups++;
+            if (!wasWarned && clock.WarningPlayed) warnedAt = label.Text;
+        }
+        Assert.Equal((1, "010", "000"), (ups, warnedAt, label.Text));
+    }
 }
