@@ -144,7 +144,7 @@ public class MappingTests
         h.Press("Canvas/Tray/Confirm");
         h.Press("Canvas/ConfirmPanel/Yes");
         h.RunUntil(() => h.Play.IsVisible("Canvas/Dialog/Panel/Continue"), 10);
-        Assert.Contains("7 of the seven", h.Play.ReadText("Canvas/Dialog/Panel/StoryText"));
+        Assert.Contains("7 of the 7 names", h.Play.ReadText("Canvas/Dialog/Panel/StoryText"));
         h.Play.ClickAt(Velmora.Engine.Engine.CanvasSize / 2);
         h.RunUntil(() => h.BackInStory, 10);
 
