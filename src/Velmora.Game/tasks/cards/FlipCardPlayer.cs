@@ -8,24 +8,23 @@ namespace Velmora.Game.Tasks.Cards;
 /// the faces that showed, and goes for a pair as soon as it knows where both cards lie. Now and
 /// then it forgets a face.
 /// </summary>
-public sealed class FlipCardPlayer : IScenePlayer
+public sealed class FlipCardPlayer : TaskPlayer
 {
     private const string Board = "Canvas/Board/";
     private const double ForgetChance = 0.15;
 
     private readonly Dictionary<int, string> _seen = new();
-    private Scene? _visit;
     private int? _next;
 
-    public string? Act(AutoPilot pilot)
+    protected override void NewVisit()
+    {
+        _seen.Clear();
+        _next = null;
+    }
+
+    protected override string? Play(AutoPilot pilot)
     {
         var ui = pilot.Ui;
-        if (!ReferenceEquals(_visit, pilot.Engine.ActiveScene))
-        {
-            _visit = pilot.Engine.ActiveScene;
-            _seen.Clear();
-            _next = null;
-        }
         if (ui.Shown("Canvas/GameOverPanel") is not null || ui.Shown("Canvas/TitleCard") is not null) return null;
         if (ui.Shown("Canvas/Intro") is not null) return ui.Press("Canvas/Intro/Start", "read the instructions and pressed Start");
 

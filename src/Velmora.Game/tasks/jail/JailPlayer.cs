@@ -9,7 +9,7 @@ namespace Velmora.Game.Tasks.Jail;
 /// fewest slides that join the tap to the wheel, and swipes them one by one, now and then trying
 /// a slide that leads nowhere first. It reads the end screens and goes on.
 /// </summary>
-public sealed class JailPlayer : IScenePlayer
+public sealed class JailPlayer : TaskPlayer
 {
     private const string Level = "Canvas/Levels/Level";
     private const double DetourChance = 0.12;
@@ -22,7 +22,14 @@ public sealed class JailPlayer : IScenePlayer
     private double _nextSwipeAt;
     private double _endSeenAt = double.NaN;
 
-    public string? Act(AutoPilot pilot)
+    protected override void NewVisit()
+    {
+        _board = null;
+        _nextSwipeAt = 0;
+        _endSeenAt = double.NaN;
+    }
+
+    protected override string? Play(AutoPilot pilot)
     {
         var ui = pilot.Ui;
         var now = pilot.Engine.Time.TimeSinceStart;
