@@ -21,6 +21,7 @@ public static class AptitudeScenes
         registry.Add(DataManager.EndScene, BuildEnd);
         Hanoi.HanoiScene.Register(registry, TaskScenes.RandomFor(config));
         Tasks.Jail.JailAptitudeScene.Register(registry, TaskScenes.RandomFor(config));
+        Diction.DictionScene.Register(registry, TaskScenes.RandomFor(config));
     }
 
     public static void BuildInterchange(Scene scene)
