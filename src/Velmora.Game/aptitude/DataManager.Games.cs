@@ -98,10 +98,17 @@ public sealed partial class DataManager
     private IEnumerator OpenFromPack(AptitudeGame game)
     {
         var slot = game.Slot;
-        while (assetBundle[slot] is null)
+        while (assetBundle[slot] is null && !_refused[slot])
         {
             yield return Wait.Seconds(PackRecheckSeconds);
             yield return Wait.Seconds(OpenDelaySeconds);
+        }
+        if (_refused[slot])
+        {
+            Log.Error("aptitude: the pack of \"" + game.Name + "\" was refused; the game is skipped with a zero score marked as not played");
+            _opening = null;
+            SkipGame();
+            yield break;
         }
         _opening = null;
         foreach (var path in assetBundle[slot]!.ScenePaths)

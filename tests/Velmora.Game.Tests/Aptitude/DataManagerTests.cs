@@ -199,4 +199,22 @@ public class DataManagerTests
         Assert.Contains(rig.Game.Capture.Texts, t => t.StartsWith("Success: ", StringComparison.Ordinal) && t.Contains("Mail stored", StringComparison.Ordinal));
         Assert.DoesNotContain(rig.Game.Capture.Texts, t => t.Contains(rig.Game.Config.MailerKey, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task A_pack_that_keeps_failing_its_checks_is_given_up_and_its_game_skipped_while_the_others_play()
+    {
+        await using var rig = await AptitudeRig.StartAsync(r => r.Path == "/bundles/towerofhanoi"
+            ? ScriptedReply.Ok("{\"format\":\"velmora-bundle\",\"version\":1,\"scenes\":[\"scenes/TowerOfHanoi.scene\"],\"files\":[]}")
+            : null);
+        rig.Data.DowloadGameAssetsBundle();
+        rig.Data.SendLoginRequest();
+        rig.RunUntil(() => rig.Data.IsResponceDone && rig.Data.PacksArrived == AptitudeGames.SlotCount - 1, what: "the other packs");
+        Assert.True(rig.Data.IsRefused(4));
+        Assert.Equal(DataManager.PackChecksBeforeRefusal, rig.Proxy.Requests.Count(r => r.Path == "/bundles/towerofhanoi"));
+
+        rig.Data.StartGames();
+        rig.RunUntil(() => rig.Scene == "Diction", what: "the game after the refused one");
+        Assert.Equal(["0"], rig.Data.Score);
+        Assert.Contains(rig.Game.Capture.Texts, t => t.Contains("was refused", StringComparison.Ordinal));
+    }
 }
