@@ -74,7 +74,11 @@ public sealed partial class Maze : TaskScene
     /// <summary>Builds the walls, the cells and the maze, then places the players.</summary>
     public void CreateWalls()
     {
-        if (wallHolder is not null) throw new InvalidOperationException("the maze has already been built");
+        if (wallHolder is not null)
+        {
+            Log.Warning("the maze has already been built");
+            return;
+        }
         layout = new MazeLayout(xSize, ySize, wallLength, initialPos);
         layout.CreateWalls(Random);
         wallHolder = board.AddChild("Maze", Vector2.Zero, Vector2.Zero);
@@ -104,25 +108,15 @@ public sealed partial class Maze : TaskScene
     public void CreatePlayer()
     {
         destination.Position = ToBoard(DestinationPosition);
-        if (getGameMode() == 1)
-        {
-            player.Node.Show();
-            destination.Show();
-            AI.Node.Hide();
-        }
-        else
-        {
-            AI.Place(Position1);
-            player.Node.Show();
-            destination.Show();
-            AI.Node.Show();
-            timeBG?.Hide();
-        }
+        // alone the token takes the first start; in the race it takes the second and the opponent the first
+        var alone = getGameMode() == 1;
         AI.Place(Position1);
+        AI.Node.SetActive(!alone);
+        if (!alone) timeBG?.Hide();
         player.Node.Show();
         destination.Show();
         player.playing = true;
-        AI.playing = AI.Node.ActiveInHierarchy;
+        AI.playing = !alone;
     }
 
     /// <summary>The token on its start for the mode: 1 alone (first start), else 0 (second start).</summary>
