@@ -46,6 +46,7 @@ public sealed partial class Maze
         firstStepTime = Rounding.TwoDecimals(firstStepTime);
         var spent = RoundDuration();
         Log.Info(time.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"maze game over: {(win ? "won" : "lost")} in mode {mode} after {turnCount} steps");
 
         var steps = turnCount;
         if (mode == SinglePlayerMode)

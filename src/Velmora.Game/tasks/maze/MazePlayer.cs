@@ -4,7 +4,7 @@ using Velmora.Engine;
 namespace Velmora.Game.Tasks.Mazes;
 
 /// <summary>
-/// Reads the instructions, then looks at the hedges on the board and walks to the flag: a tap for
+/// Reads the instructions, studies the maze for a moment, then walks to the flag: a tap for
 /// a step or two, a held arrow along a longer straight stretch. Now and then it tries a side path
 /// that looks promising before it finds the way on.
 /// </summary>
@@ -16,12 +16,14 @@ public sealed class MazePlayer : TaskPlayer
     private string? _held;
     private Vector2 _holdUntil;
     private Vector2? _detour;
+    private double _lookUntil = double.NaN;
 
     // a new visit is another maze
     protected override void NewVisit()
     {
         _held = null;
         _detour = null;
+        _lookUntil = double.NaN;
     }
 
     protected override string? Play(AutoPilot pilot)
@@ -32,6 +34,10 @@ public sealed class MazePlayer : TaskPlayer
         if (ui.Shown("Canvas/Buttons") is null || ui.Shown(Board + "/Player") is not { } walker || ui.Shown(Board + "/Destination") is not { } flag)
             return null;
         if (Grid.Read(ui, Board + "/Maze") is not { } grid) return null;
+        // a fresh maze is taken in before the first step
+        var now = pilot.Engine.Time.TimeSinceStart;
+        if (double.IsNaN(_lookUntil)) _lookUntil = now + 1.5 + pilot.Random.NextDouble() * 1.5;
+        if (now < _lookUntil) return null;
 
         var here = grid.Nearest(walker.Position);
         if (_detour is { } d && grid.Nearest(d) == here) _detour = null;
