@@ -24,6 +24,8 @@ public sealed class ServerBench : IBenchmark
             DataFolder = root,
             ContentFolder = FindContent(),
             LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
+            // submissions are taken only from invited candidates
+            DemoInvites = [new InviteSeed { Email = "ann@velmora.example", Code = "ANNLEE0001", AssessmentId = "64a1c0de5eed000000000001" }],
         });
         try
         {
@@ -36,6 +38,27 @@ public sealed class ServerBench : IBenchmark
             Report("POST submission, 1 connection", await Load(server.BaseAddress, 1, seconds, Post(submission)));
             Report("POST submission, 8 connections", await Load(server.BaseAddress, 8, seconds, Post(submission)));
             Console.WriteLine($"({Environment.ProcessorCount} logical CPUs, client and server in one process, {seconds:0} s per row)");
+
+            // submissions against a minimal endpoint that parses the same JSON and inserts it through one
+            // prepared statement (the floor), alternated, three rounds
+            await using var floor = await MinimalEndpoint.Start(root);
+            await Load(floor.BaseAddress, 1, 1, Post(submission));
+            Console.WriteLine();
+            Console.WriteLine("| Connections | Server, POSTs/s | Floor, POSTs/s | Ratio (median) | Server p99 | Floor p99 |");
+            Console.WriteLine("|---|---|---|---|---|---|");
+            foreach (var connections in new[] { 8, 64 })
+            {
+                var ours = new List<Result>();
+                var theirs = new List<Result>();
+                for (var round = 0; round < 3; round++)
+                {
+                    ours.Add(await Load(server.BaseAddress, connections, seconds, Post(submission)));
+                    theirs.Add(await Load(floor.BaseAddress, connections, seconds, Post(submission)));
+                }
+                double Rate(Result r) => r.Requests / r.Seconds;
+                Console.WriteLine($"| {connections} | {ChildRuns.Spread(ours.Select(Rate), "N0")} | {ChildRuns.Spread(theirs.Select(Rate), "N0")} | " +
+                    $"{ChildRuns.Median(ours.Select(Rate)) / ChildRuns.Median(theirs.Select(Rate)):0.00}x | {ChildRuns.Spread(ours.Select(r => P99(r)), "0.0")} ms | {ChildRuns.Spread(theirs.Select(r => P99(r)), "0.0")} ms |");
+            }
         }
         finally
         {
@@ -78,6 +101,64 @@ public sealed class ServerBench : IBenchmark
         })));
         var all = perWorker.SelectMany(l => l).Order().ToArray();
         return new Result(all.Length, clock.Elapsed.TotalSeconds, all);
+    }
+
+    private static double P99(Result r) => r.LatenciesMs[Math.Min(r.LatenciesMs.Length - 1, (int)(0.99 * r.LatenciesMs.Length))];
+
+    /// <summary>The floor: parse the submission, insert it with one prepared statement on one connection (WAL, synchronous NORMAL).</summary>
+    private sealed class MinimalEndpoint : IAsyncDisposable
+    {
+        private readonly Microsoft.AspNetCore.Builder.WebApplication _app;
+        private readonly Microsoft.Data.Sqlite.SqliteConnection _db;
+
+        private MinimalEndpoint(Microsoft.AspNetCore.Builder.WebApplication app, Microsoft.Data.Sqlite.SqliteConnection db) => (_app, _db) = (app, db);
+
+        public Uri BaseAddress => new(_app.Urls.First());
+
+        public static async Task<MinimalEndpoint> Start(string folder)
+        {
+            var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, "floor.db")}");
+            db.Open();
+            using (var setup = db.CreateCommand())
+            {
+                setup.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; CREATE TABLE scores (id INTEGER PRIMARY KEY, email TEXT, body TEXT)";
+                setup.ExecuteNonQuery();
+            }
+            var insert = db.CreateCommand();
+            insert.CommandText = "INSERT INTO scores (email, body) VALUES ($email, $body)";
+            var email = insert.Parameters.Add("$email", Microsoft.Data.Sqlite.SqliteType.Text);
+            var body = insert.Parameters.Add("$body", Microsoft.Data.Sqlite.SqliteType.Text);
+            insert.Prepare();
+            var gate = new Lock();
+            var builder = Microsoft.AspNetCore.Builder.WebApplication.CreateEmptyBuilder(new());
+            Microsoft.AspNetCore.Hosting.WebHostBuilderKestrelExtensions.UseKestrelCore(builder.WebHost);
+            Microsoft.AspNetCore.Hosting.HostingAbstractionsWebHostBuilderExtensions.UseUrls(builder.WebHost, "http://127.0.0.1:0");
+            Microsoft.Extensions.DependencyInjection.RoutingServiceCollectionExtensions.AddRoutingCore(builder.Services);
+            var app = builder.Build();
+            Microsoft.AspNetCore.Builder.EndpointRouteBuilderExtensions.MapPost(app, "/api/v1/score", async (Microsoft.AspNetCore.Http.HttpRequest request) =>
+            {
+                using var reader = new StreamReader(request.Body);
+                var text = await reader.ReadToEndAsync();
+                using var json = System.Text.Json.JsonDocument.Parse(text);
+                lock (gate)
+                {
+                    email.Value = json.RootElement.GetProperty("email").GetString();
+                    body.Value = text;
+                    insert.ExecuteNonQuery();
+                }
+                return Microsoft.AspNetCore.Http.Results.Text("""{"res_code":1,"res_msg":"Score saved"}""", "application/json");
+            });
+            await app.StartAsync();
+            return new MinimalEndpoint(app, db);
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            await _app.StopAsync();
+            await _app.DisposeAsync();
+            _db.Dispose();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        }
     }
 
     private static void Report(string what, Result r)
