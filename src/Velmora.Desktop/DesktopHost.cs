@@ -118,8 +118,8 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
-        // a late frame makes MonoGame call Update more than once; the engine steps once per drawn
-        // frame on the real elapsed time, which it caps itself
+        // a late frame makes MonoGame call Update more than once; the engine steps once per frame slot
+        // (drawn or skipped) on the real elapsed time, which it caps itself
         if (!_steppedSinceDraw)
         {
             _steppedSinceDraw = true;
