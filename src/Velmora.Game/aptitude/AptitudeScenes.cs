@@ -22,6 +22,7 @@ public static class AptitudeScenes
         Hanoi.HanoiScene.Register(registry, TaskScenes.RandomFor(config));
         Tasks.Jail.JailAptitudeScene.Register(registry, TaskScenes.RandomFor(config));
         Diction.DictionScene.Register(registry, TaskScenes.RandomFor(config));
+        BombMaze.BombMazeScene.Register(registry, TaskScenes.RandomFor(config));
     }
 
     public static void BuildInterchange(Scene scene)

@@ -19,7 +19,7 @@ public sealed class PackGroup : IAssetGroup
 {
     public static readonly PackSpec[] Packs =
     [
-        new(0, "Bomb Maze", "bombmaze", "66b0a7e10000000000000001", "BombMaze", []),
+        new(0, "Bomb Maze", "bombmaze", "66b0a7e10000000000000001", "BombMaze", BombPack.Files),
         new(1, "Diction", "diction", "66b0a7e10000000000000002", "Diction", DictionPack.Files),
         new(2, "Discounting", "discounting", "66b0a7e10000000000000003", "Discounting", []),
         new(3, "Square Numbers", "squarenumbers", "66b0a7e10000000000000004", "SquareNumbers", []),

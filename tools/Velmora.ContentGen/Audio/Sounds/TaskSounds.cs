@@ -2,7 +2,7 @@ using Velmora.ContentGen.Core;
 
 namespace Velmora.ContentGen.Audio.Sounds;
 
-/// <summary>The card games' and the pipe puzzle's own sounds.</summary>
+/// <summary>The card games', the pipe puzzle's and the bomb maze's own sounds.</summary>
 public sealed class TaskSounds : IAssetGroup
 {
     private const double Tau = Math.PI * 2;
@@ -13,7 +13,24 @@ public sealed class TaskSounds : IAssetGroup
     [
         new("Sounds/CardFlip.wav", () => Wav.Encode(CardFlip(), 0.8f)),
         new("Sounds/PipeSlide.wav", () => Wav.Encode(PipeSlide(), 0.8f)),
+        new("Sounds/Boom.wav", () => Wav.Encode(Boom(), 0.85f)),
     ];
+
+    // a muffled blast: a noise burst through a falling low-pass, over a sinking thump
+    private static float[] Boom()
+    {
+        var noise = Hits.Render(0.7, (t, r) => (float)(r.Next() * 2 - 1), "boom");
+        var y = new float[noise.Length];
+        float lp = 0;
+        for (var i = 0; i < noise.Length; i++)
+        {
+            var t = i / (double)Wav.Rate;
+            lp += (float)(0.25 * Math.Exp(-t * 5)) * (noise[i] - lp);
+            var thump = Math.Sin(Tau * (90 - 50 * t) * t) * Math.Exp(-t * 6);
+            y[i] = (float)((lp * 2.5 + thump * 0.8) * Math.Min(1, t * 400) * Math.Exp(-t * 4));
+        }
+        return y;
+    }
 
     // a card snapping over: a short burst of paper noise, then a soft tap
     private static float[] CardFlip() => Hits.Render(0.16, (t, r) =>
