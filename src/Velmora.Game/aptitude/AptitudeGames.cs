@@ -30,6 +30,14 @@ public static class AptitudeGames
         return null;
     }
 
+    /// <summary>Where a game's pack is fetched: its address in the settings, else "/bundles/&lt;pack&gt;" on the aptitude server.</summary>
+    public static string PackAddress(GameConfig config, AptitudeGame game)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(game);
+        return config.BundleAddresses.GetValueOrDefault(game.Name) is { Length: > 0 } address ? address : "/bundles/" + game.PackName;
+    }
+
     public static AptitudeGame? ByName(string name) => Slots.FirstOrDefault(g => string.Equals(g.Name, name, StringComparison.Ordinal));
 
     public static AptitudeGame? ByScene(string scene) => Slots.FirstOrDefault(g => string.Equals(g.SceneName, scene, StringComparison.Ordinal));

@@ -7,11 +7,13 @@ namespace Velmora.Game.Aptitude;
 
 /// <summary>
 /// The aptitude run's own scenes: "interchange" (the hand-over from the story, where the packs'
-/// download shows and the run starts) and "End" (where it finishes), and each game's scene.
+/// download shows and the run starts), "End" (where it finishes), each game's scene, and
+/// "PackLoader", which opens a game straight from its pack without a run (no step opens it).
 /// </summary>
 public static class AptitudeScenes
 {
     public const string InterchangeLines = "aptitude/interchange", EndLines = "aptitude/end";
+    public const string PackLoader = "PackLoader";
 
     public static void Register(SceneRegistry registry, GameConfig config)
     {
@@ -19,6 +21,7 @@ public static class AptitudeScenes
         ArgumentNullException.ThrowIfNull(config);
         registry.Add(SceneNames.Interchange, BuildInterchange);
         registry.Add(DataManager.EndScene, BuildEnd);
+        registry.Add(PackLoader, scene => BuildPackLoader(scene, config));
         Hanoi.HanoiScene.Register(registry, TaskScenes.RandomFor(config));
         Tasks.Jail.JailAptitudeScene.Register(registry, TaskScenes.RandomFor(config));
         Diction.DictionScene.Register(registry, TaskScenes.RandomFor(config));
@@ -44,6 +47,25 @@ public static class AptitudeScenes
         var canvas = Backdrop(scene);
         Dialogue? dialogue = null;
         dialogue = DialogueScreen.Build(canvas, Lines(scene, EndLines), "Finish", () => dialogue!.EndWholeGame());
+    }
+
+    public static void BuildPackLoader(Scene scene, GameConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(config);
+        var canvas = Backdrop(scene);
+        var card = Ui.Panel(canvas, "Packs", TaskLayout.CanvasCentre, new Vector2(940, 420), AptitudeLook.Night).Node;
+        Ui.Panel(card, "Rule", new Vector2(0, -207), new Vector2(940, 6), AptitudeLook.Amber);
+        Ui.Label(card, "Heading", "<b>Challenge packs</b>", new Vector2(0, -130), new Vector2(860, 70), 50, TextAlign.Center, AptitudeLook.Amber);
+        var status = Ui.Label(card, "Status", "", new Vector2(0, 10), new Vector2(860, 120), 38, TextAlign.Center, AptitudeLook.Cream);
+        Spinner.Add(card, "Spinner", new Vector2(0, 140), color: AptitudeLook.Amber);
+        var server = AptitudeServer.For(config);
+        scene.CreateRoot(nameof(LoadBundle)).AddComponent<LoadBundle>(l =>
+        {
+            l.url = AptitudeGames.Slots.Select(g => server.Pack(AptitudeGames.PackAddress(config, g))).ToList();
+            l.sceneNames = AptitudeGames.Slots.Select(g => g.SceneName).ToList();
+            l.Status = status;
+        });
     }
 
     private static Node Backdrop(Scene scene)

@@ -9,6 +9,13 @@ public sealed class AptitudeServer
 
     public AptitudeServer(string? baseAddress) => Base = (baseAddress ?? "").TrimEnd('/');
 
+    /// <summary>The aptitude server of these settings: its own address, or the assessment server's when it has none.</summary>
+    public static AptitudeServer For(GameConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        return new AptitudeServer(string.IsNullOrEmpty(config.AptitudeServerAddress) ? config.ServerBaseAddress : config.AptitudeServerAddress);
+    }
+
     public string Base { get; }
 
     /// <summary>The invite id is a path segment: escaped, it can never add a path or a query.</summary>

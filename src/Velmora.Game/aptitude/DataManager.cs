@@ -55,8 +55,8 @@ public sealed partial class DataManager : Component, IAptitudeController, IAptit
         if (!SharedInstance.Claim(this)) return;
         Engine.DontDestroyOnLoad(Node);
         Log.RegisterSecret(Config.MailerKey);
-        Server = new AptitudeServer(string.IsNullOrEmpty(Config.AptitudeServerAddress) ? Config.ServerBaseAddress : Config.AptitudeServerAddress);
-        androidurl = AptitudeGames.Slots.Select(g => Config.BundleAddresses.GetValueOrDefault(g.Name) is { Length: > 0 } a ? a : "/bundles/" + g.PackName).ToList();
+        Server = AptitudeServer.For(Config);
+        androidurl = AptitudeGames.Slots.Select(g => AptitudeGames.PackAddress(Config, g)).ToList();
         sceneNames = AptitudeGames.Slots.Select(g => g.SceneName).ToList();
         try { Pins = PackPins.Load(Engine.Content); }
         catch (InvalidDataException e) { Log.Error("no game pack can be taken: " + e.Message); }

@@ -12,12 +12,15 @@ public static class AptitudePacks
     public static GamePack For(Velmora.Engine.Engine engine, string sceneName)
     {
         var game = AptitudeGames.ByScene(sceneName) ?? throw new ArgumentException($"'{sceneName}' is no aptitude game's scene", nameof(sceneName));
-        var pack = DataManager.Instance(engine)?.PackForScene(sceneName) ?? ReadLocal(engine, game);
+        var pack = DataManager.Instance(engine)?.PackForScene(sceneName) ?? PackShelf.Of(engine)?.Take(sceneName) ?? ReadLocal(engine, game);
         foreach (var path in pack.FilePaths.Where(p => p.EndsWith(".png", StringComparison.Ordinal)))
             if (!engine.Content.HasPicture(PictureName(pack, path)))
                 engine.Content.RegisterPicture(PictureName(pack, path), pack.File(path)!);
         return pack;
     }
+
+    /// <summary>Hands a checked pack to the next scene that asks for it (the stand-alone loader does).</summary>
+    public static void Offer(Velmora.Engine.Engine engine, GamePack pack) => PackShelf.Ensure(engine).Put(pack);
 
     /// <summary>The picture name of a pack's file "pictures/Stand.png": "packs/towerofhanoi/pictures/Stand".</summary>
     public static string PictureName(GamePack pack, string path) => "packs/" + pack.Name + "/" + path[..^".png".Length];
