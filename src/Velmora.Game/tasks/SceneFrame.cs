@@ -54,15 +54,15 @@ public sealed class SceneFrame
     }
 
     /// <summary>A countdown on <paramref name="label"/>; with a clip, the ten-second warning plays from its own source.</summary>
-    public CountdownDisplay Countdown(Label label, string? warningClip = null, int digits = 3)
+    public CountdownDisplay Countdown(Label label, string? warningClip = null, int digits = 3) =>
+        new(label, warningClip is null ? null : Warning(warningClip), digits);
+
+    /// <summary>The ten-second warning's own source ("Warning" under the controller), so it never cuts off an effect.</summary>
+    public AudioSource Warning(string clip)
     {
-        AudioSource? warning = null;
-        if (warningClip is not null)
-        {
-            warning = Node.AddChild("Warning").AddComponent<AudioSource>();
-            warning.Clip = warningClip;
-        }
-        return new CountdownDisplay(label, warning, digits);
+        var warning = Node.AddChild("Warning").AddComponent<AudioSource>();
+        warning.Clip = clip;
+        return warning;
     }
 
     /// <summary>

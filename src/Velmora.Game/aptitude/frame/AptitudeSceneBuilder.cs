@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Velmora.Engine;
-using Velmora.Engine.Audio;
 using Velmora.Engine.Narrative;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.Widgets;
@@ -13,31 +11,28 @@ namespace Velmora.Game.Aptitude;
 /// Builds what every aptitude game scene has, so a game's scene file holds only its own layout: the
 /// canvas and background, the pack (its pictures registered), the header with the countdown, the
 /// dialogue screen with the pack's lines, the tutorial card, the end screen, and the fader.
-/// Layering is fixed: the game's layout, then the panels in the order added, then the fader.
+/// It stands on the kit's <see cref="SceneFrame"/>, so layering is the same: the game's layout, then the panels in the order added, then the fader.
 /// </summary>
 public sealed class AptitudeSceneBuilder<T> where T : AptitudeScene, new()
 {
     public static readonly TaskTheme Theme = new(AptitudeLook.Night, AptitudeLook.Amber, AptitudeLook.Cream);
     public const string WarningClip = "Sounds/Warning";
 
-    private readonly List<Node> _panels = new();
-
     public AptitudeSceneBuilder(Scene scene, string? background)
     {
-        Scene = scene ?? throw new ArgumentNullException(nameof(scene));
+        ArgumentNullException.ThrowIfNull(scene);
         Pack = AptitudePacks.For(scene.Engine, scene.Name);
-        Canvas = Ui.Canvas(scene);
-        Ui.Panel(Canvas, "Backdrop", TaskLayout.CanvasCentre, TaskLayout.CanvasSize, AptitudeLook.Night);
-        if (background is not null) Ui.Image(Canvas, "Background", background, TaskLayout.CanvasCentre, TaskLayout.CanvasSize);
-        Node = scene.CreateRoot(typeof(T).Name);
-        Node.AddComponent<AudioSource>();
+        Frame = new SceneFrame(scene, background, typeof(T).Name, AptitudeLook.Night);
     }
 
-    public Scene Scene { get; }
+    /// <summary>The frame under the scene: canvas, controller node, panels, fader.</summary>
+    public SceneFrame Frame { get; }
+
+    public Scene Scene => Frame.Scene;
     public GamePack Pack { get; }
-    public Node Canvas { get; }
-    public Node Node { get; }
-    public ScreenFader Fader { get; private set; } = null!;
+    public Node Canvas => Frame.Canvas;
+    public Node Node => Frame.Node;
+    public ScreenFader Fader => Frame.Fader;
 
     /// <summary>The registered name of a picture in the pack ("pictures/Stand.png").</summary>
     public string Picture(string path)
@@ -50,23 +45,14 @@ public sealed class AptitudeSceneBuilder<T> where T : AptitudeScene, new()
     public string Text(string path) => Pack.Text(path) ?? throw new InvalidDataException($"pack '{Pack.Name}' has no '{path}'");
 
     /// <summary>Keeps <paramref name="panel"/> above the game's layout, in the order panels are added.</summary>
-    public Node Panel(Node panel)
-    {
-        _panels.Add(panel);
-        return panel;
-    }
+    public Node Panel(Node panel) => Frame.Panel(panel);
 
     /// <summary>The band at the top with the title and the clock ("Canvas/Timer").</summary>
     public Label Header(string title, string subtitle, int seconds) =>
         TaskLayout.HeaderWithTimer(Canvas, Theme, title, subtitle, seconds.ToString("D3"));
 
     /// <summary>The countdown of timed rounds on <paramref name="timer"/>, with the ten-second warning.</summary>
-    public RoundClock Clock(Label timer)
-    {
-        var warning = Node.AddChild("Warning").AddComponent<AudioSource>();
-        warning.Clip = WarningClip;
-        return new RoundClock(timer, warning);
-    }
+    public RoundClock Clock(Label timer) => new(timer, Frame.Warning(WarningClip));
 
     /// <summary>
     /// The dialogue screen "Canvas/DialogueScreen" with the pack's lines: the host, the text box
@@ -119,11 +105,8 @@ public sealed class AptitudeSceneBuilder<T> where T : AptitudeScene, new()
     {
         ArgumentNullException.ThrowIfNull(random);
         ArgumentNullException.ThrowIfNull(bind);
-        foreach (var panel in _panels) panel.SetAsLastSibling();
-        Fader = NarrativeKit.CreateFader(Canvas, "Fader");
-        Fader.SetAlpha(1f);
         var pack = Pack;
-        var controller = Node.AddComponent<T>(m =>
+        var controller = Frame.AddController<T>(m =>
         {
             m.Random = random;
             m.Pack = pack;
