@@ -40,9 +40,14 @@ public sealed partial class AptitudeAssessmentTests
         Assert.Single(ServerRecords.Read(data.Path).Submissions);
     }
 
-    [Fact]
-    public async Task A_run_killed_during_the_aptitude_games_resumes_after_the_last_kept_score_and_plays_nothing_twice()
+    [Theory]
+    [InlineData("after the first score")]
+    [InlineData("during the last game")]
+    public async Task A_run_killed_during_the_aptitude_games_resumes_after_the_last_kept_score_and_plays_nothing_twice(string when)
     {
+        Func<string, bool> killAt = when == "after the first score"
+            ? l => ScoreLine().IsMatch(l)
+            : l => RunLog.SceneLoaded(l, "Diction"); // the ninth game, with eight scores kept
         using var data = new TempFolder();
         using var serverData = new TempFolder();
         await using var server = await StartServer(serverData.Path);
@@ -50,11 +55,11 @@ public sealed partial class AptitudeAssessmentTests
         await using var slow = new DelayingProxy(server.BaseAddress.AbsoluteUri, "/aptitude/invites/update", TimeSpan.FromSeconds(0.5));
         string[] app = ["--server", slow.BaseAddress, .. Invite];
         IReadOnlyList<string> first;
-        using (var run = new AutoplayProcess(data.Path, seed: 22, stopAt: l => ScoreLine().IsMatch(l), app))
+        using (var run = new AutoplayProcess(data.Path, seed: 22, stopAt: killAt, app))
         {
             run.WaitForExit();
             first = run.Lines;
-            Assert.True(run.Stopped, "the run ended before its first aptitude score\n" + RunLog.Tail(first));
+            Assert.True(run.Stopped, "the run ended before it was killed " + when + "\n" + RunLog.Tail(first));
         }
         Assert.DoesNotContain(first, l => RunLog.SceneLoaded(l, "End"));
         var kept = Scores(first);
@@ -67,6 +72,13 @@ public sealed partial class AptitudeAssessmentTests
         // a score kept just before the kill may have had no time for its line; the next run starts after it either way
         var resumedAt = int.Parse(LoadingLine().Match(again.First(l => LoadingLine().IsMatch(l))).Groups[1].Value);
         Assert.InRange(resumedAt - 1, kept.Count, kept.Count + 1);
+        if (when == "during the last game")
+        {
+            // the game that was on screen opens again, its predecessors' scores untouched
+            Assert.Equal(8, kept.Count);
+            Assert.Equal(9, resumedAt);
+            Assert.Contains(again, l => RunLog.SceneLoaded(l, "Diction"));
+        }
         Assert.DoesNotContain(again, l => RunLog.SceneLoaded(l, "TowerOfHanoi")); // its score was kept before the kill
         var records = ServerRecords.ReadServerFolder(serverData.Path);
         var last = ServerRecords.AptitudeReportsIn(serverData.Path)[^1];

@@ -18,6 +18,9 @@ public sealed partial class DataManager
     /// <summary>How many of the nine packs have arrived and passed their checks.</summary>
     public int PacksArrived => assetBundle.Take(AptitudeGames.SlotCount).Count(p => p is not null);
 
+    /// <summary>How many packs were given up; their games will be skipped.</summary>
+    public int PacksRefused => _refused.Count(r => r);
+
     public void DowloadGameAssetsBundle()
     {
         if (_downloading) return;

@@ -11,8 +11,19 @@ public sealed class PackProgress : Component
 
     protected override void Update()
     {
-        var arrived = DataManager.Instance(Engine)?.PacksArrived ?? 0;
-        Bar.Value = arrived / (float)AptitudeGames.SlotCount;
-        Caption.Text = arrived == AptitudeGames.SlotCount ? "All challenges are ready" : $"Preparing the challenges: {arrived} of {AptitudeGames.SlotCount} ready";
+        var data = DataManager.Instance(Engine);
+        var arrived = data?.PacksArrived ?? 0;
+        var refused = data?.PacksRefused ?? 0;
+        // a given-up pack is settled too: the bar must not wait on it for good
+        Bar.Value = (arrived + refused) / (float)AptitudeGames.SlotCount;
+        Caption.Text = CaptionFor(arrived, refused);
+    }
+
+    public static string CaptionFor(int arrived, int refused)
+    {
+        const int all = AptitudeGames.SlotCount;
+        if (arrived == all) return "All challenges are ready";
+        if (arrived + refused == all) return $"{arrived} of {all} challenges are ready; {refused} could not be fetched and will be skipped";
+        return $"Preparing the challenges: {arrived} of {all} ready";
     }
 }

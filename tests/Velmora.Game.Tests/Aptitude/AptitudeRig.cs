@@ -29,13 +29,17 @@ internal sealed class AptitudeRig : IAsyncDisposable
         game.Step();
     }
 
-    public static async Task<AptitudeRig> StartAsync(Func<RecordedRequest, ScriptedReply?>? respond = null, TempFolder? data = null)
+    /// <param name="realInterchange">The interchange screen as the app builds it, instead of a stand-in.</param>
+    public static async Task<AptitudeRig> StartAsync(Func<RecordedRequest, ScriptedReply?>? respond = null, TempFolder? data = null,
+        bool realInterchange = false)
     {
         var reference = await TestServer.StartAsync();
         var proxy = new ScriptedServer(respond, reference.BaseAddress);
         var scenes = GameHarness.DefaultScenes.Concat([SceneNames.Interchange, DataManager.EndScene])
-            .Concat(AptitudeGames.Slots.Select(g => g.SceneName)).Distinct();
-        return new AptitudeRig(reference, proxy, new GameHarness(proxy.BaseAddress, scenes, dataFolder: data));
+            .Concat(AptitudeGames.Slots.Select(g => g.SceneName)).Distinct()
+            .Where(s => !realInterchange || s != SceneNames.Interchange);
+        return new AptitudeRig(reference, proxy, new GameHarness(proxy.BaseAddress, scenes, dataFolder: data,
+            moreScenes: realInterchange ? r => r.Add(SceneNames.Interchange, AptitudeScenes.BuildInterchange) : null));
     }
 
     public TestServer Reference { get; }

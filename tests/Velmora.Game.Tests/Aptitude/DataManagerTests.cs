@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
 using Velmora.Game.Aptitude;
 using Velmora.Game.Tests.Support;
 
@@ -205,12 +207,17 @@ public class DataManagerTests
     {
         await using var rig = await AptitudeRig.StartAsync(r => r.Path == "/bundles/towerofhanoi"
             ? ScriptedReply.Ok("{\"format\":\"velmora-bundle\",\"version\":1,\"scenes\":[\"scenes/TowerOfHanoi.scene\"],\"files\":[]}")
-            : null);
+            : null, realInterchange: true);
         rig.Data.DowloadGameAssetsBundle();
         rig.Data.SendLoginRequest();
         rig.RunUntil(() => rig.Data.IsResponceDone && rig.Data.PacksArrived == AptitudeGames.SlotCount - 1, what: "the other packs");
         Assert.True(rig.Data.IsRefused(4));
         Assert.Equal(DataManager.PackChecksBeforeRefusal, rig.Proxy.Requests.Count(r => r.Path == "/bundles/towerofhanoi"));
+        rig.Game.Step();
+        // the interchange's bar is full: nothing is left to wait for
+        var ui = new Automation(rig.Engine);
+        Assert.Equal("8 of 9 challenges are ready; 1 could not be fetched and will be skipped", ui.ReadText("Canvas/Packs/Caption"));
+        Assert.Equal(1f, ui.Get("Canvas/Packs/Bar").GetComponent<ProgressBar>()!.Value);
 
         rig.Data.StartGames();
         rig.RunUntil(() => rig.Scene == "Diction", what: "the game after the refused one");
