@@ -113,10 +113,11 @@ public class MazeEndingTests
     {
         using var h = new MazeHarness(beforeLoad: e => e.Settings.SetInt(SettingsKeys.GameMode, 3));
         h.Start();
+        // said as the scene starts, so the log has it even if the game is never finished
+        Assert.True(h.Game.Capture.Contains("GameMode 3 is not a maze mode"));
         Assert.True(h.Play.IsVisible("Canvas/Board/Opponent"));
         Assert.False(h.Play.IsVisible("Canvas/TimeBG"));
         h.Task.GameOver(50f, 3, 1f, true);
-        Assert.True(h.Game.Capture.Contains("GameMode 3 is not a maze mode"));
         h.RunUntilStory();
         Assert.Equal(1, h.SavedCompetition.valid);
         Assert.Equal(0, h.SavedAlone.valid);

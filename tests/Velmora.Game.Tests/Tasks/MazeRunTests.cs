@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.Engine.Input;
 using Velmora.Game.Tasks;
 using Velmora.Game.Tasks.Mazes;
@@ -125,14 +126,23 @@ public class MazeOpponentTests
         var cells = new List<int> { l.CellAt(h.Opponent.position) };
         var still = 0;
         var longestRest = 0;
+        var longestMove = 0f;
         var last = h.Opponent.position;
+        var lastShown = h.Opponent.Node.Position;
         h.RunUntil(() =>
         {
             var here = l.CellAt(h.Opponent.position);
             if (here != cells[^1]) cells.Add(here);
             still = h.Opponent.position == last ? still + 1 : 0;
             longestRest = Math.Max(longestRest, still);
+            // until it touches the flag and is put on it, it is drawn where it walks, a little further each frame
+            if (!h.Task.Ended)
+            {
+                Assert.Equal(h.Task.ToBoard(h.Opponent.position), h.Opponent.Node.Position);
+                longestMove = Math.Max(longestMove, Vector2.Distance(lastShown, h.Opponent.Node.Position));
+            }
             last = h.Opponent.position;
+            lastShown = h.Opponent.Node.Position;
             return h.Task.Ended;
         }, 90);
 
@@ -143,6 +153,8 @@ public class MazeOpponentTests
             Assert.Contains(MazeLayout.Sides, s => l.Neighbour(a, s) == b && l.IsOpen(a, s));
         // it rests at its waypoints, about 0.35 s (21 frames at 60 per second)
         Assert.InRange(longestRest, 20, 40);
+        // smooth at 60 frames a second: never more than its speed's share of a frame
+        Assert.InRange(longestMove, 0.01f, h.Opponent.speed4 / 60f * h.Task.cellPixels * 1.001f);
     }
 }
 

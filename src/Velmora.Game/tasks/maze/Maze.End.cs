@@ -70,7 +70,6 @@ public sealed partial class Maze
             return;
         }
 
-        if (mode != CompetitionMode) Log.Warning("GameMode " + mode + " is not a maze mode; the game was played as the competition");
         Action<GameManager> saveCompetition = gm => gm.SaveMazeMultiPlayerData(time, steps, firstStepTime, spent, 1);
         if (win)
         {

@@ -53,7 +53,10 @@ public sealed partial class Maze : TaskScene
 
     protected override void Start()
     {
-        if (ReadGameMode() != SinglePlayerMode) timeBG?.Hide();
+        var mode = ReadGameMode();
+        if (mode != SinglePlayerMode) timeBG?.Hide();
+        if (mode is not (SinglePlayerMode or CompetitionMode))
+            Log.Warning("GameMode " + mode + " is not a maze mode; the maze is played as the competition");
     }
 
     protected override void Update()

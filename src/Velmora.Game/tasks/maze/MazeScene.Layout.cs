@@ -53,13 +53,13 @@ public static partial class MazeScene
 
     internal sealed record FireworkShow(Node Holder, ParticleEmitter[] Emitters);
 
-    // bursts over the top of the screen, above the end card
+    // bursts between the header and the end card and below the card, short enough that the sparks fade before they reach either
     private static FireworkShow Fireworks(TaskSceneBuilder<Maze> kit)
     {
         var holder = kit.Panel(Ui.Group(kit.Canvas, "Fireworks", Vector2.Zero, Vector2.Zero));
         var colours = new[] { ("#FFE066", "#FF6B6B"), ("#8CE0FF", "#2F6FDE"), ("#B8F2A0", "#2F9C95"), ("#FFC6F0", "#C0389B") };
         var emitters = new List<ParticleEmitter>();
-        var places = new[] { At(220, 330), At(540, 250), At(860, 340), At(330, 560), At(760, 540) };
+        var places = new[] { At(200, 490), At(540, 470), At(880, 500), At(280, 1480), At(800, 1520) };
         for (var i = 0; i < places.Length; i++)
         {
             var (start, endColour) = colours[i % colours.Length];
@@ -68,11 +68,11 @@ public static partial class MazeScene
             e.EndColor = Color.Hex(endColour);
             e.StartSize = 70;
             e.EndSize = 16;
-            e.MinSpeed = 260;
-            e.MaxSpeed = 620;
-            e.MinLifetime = 0.8f;
-            e.MaxLifetime = 1.4f;
-            e.Gravity = new Vector2(0, 280);
+            e.MinSpeed = 120;
+            e.MaxSpeed = 260;
+            e.MinLifetime = 0.6f;
+            e.MaxLifetime = 0.9f;
+            e.Gravity = new Vector2(0, 120);
             emitters.Add(e);
         }
         holder.Hide();

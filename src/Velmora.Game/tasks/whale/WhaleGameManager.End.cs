@@ -8,7 +8,7 @@ public sealed partial class WhaleGameManager
     /// <summary>True once the recordings have been scored.</summary>
     public bool Scored => Contract.Concluded;
 
-    /// <summary>Scores the recordings and sends the notice mail; the record is saved at the return to the story, four seconds later.</summary>
+    /// <summary>Scores the recordings, keeps the record at once and sends the notice mail; the story returns four seconds later.</summary>
     public void CalculateRightVideo()
     {
         if (Scored)
