@@ -109,11 +109,13 @@ public sealed class FlipCardManager : TaskScene
         tutorialedned = true;
     }
 
-    /// <summary>A card button; a card already turned in this try, or a third card while two are up, is ignored.</summary>
+    /// <summary>A card button; a card already turned in this try, a third card while two are up, or a card whose pair was found, is ignored.</summary>
     public void OnCardClick(int cardno)
     {
         if (!tutorialedned || Points is not null || cardno < 0 || cardno >= Cards.Length) return;
         if (CardClicked.Contains(cardno) || CardClicked.Count >= 2) return;
+        // a found pair has left the table; counting it again would end the game with cards still down
+        if (!Cards[cardno].ActiveSelf) return;
         CardClicked.Add(cardno);
         Cards[cardno].GetComponent<Animator>()?.Play(FlipAnimation);
         StartRoutine(TurnUp(cardno));

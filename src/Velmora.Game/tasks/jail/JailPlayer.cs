@@ -67,7 +67,7 @@ public sealed class JailPlayer : TaskPlayer
         ui.Drag(from, to, steps: 5);
         // each slide is thought about for a moment
         _nextSwipeAt = now + 0.4 + pilot.Random.NextDouble() * 1.4;
-        return $"swiped {tiles[slide.Cell]!.Name} {SwipeDetector.Word(slide.Towards)} ({plan.Count} slides to go)";
+        return $"swiped {tiles[slide.Cell]!.Name} {SwipeDetector.Word(slide.Towards)} ({plan.Count} {(plan.Count == 1 ? "slide" : "slides")} to go)";
     }
 
     private static Vector2 Offset(Side side) => side switch

@@ -37,6 +37,13 @@ public class FlipCardTests
         h.Game.Host.Advance(FlipCardManager.FlipSeconds + FlipCardManager.LookSeconds + 0.05);
         Assert.False(h.OnTable(a) || h.OnTable(b));
         Assert.Equal(1, h.Task.pairCounter);
+
+        // a pair that has left the table cannot be found again
+        h.Task.OnCardClick(a);
+        h.Task.OnCardClick(b);
+        h.Game.Host.Advance(FlipCardManager.FlipSeconds + FlipCardManager.LookSeconds * 2 + 0.1);
+        Assert.Equal(1, h.Task.pairCounter);
+        Assert.Empty(h.Task.CardClicked);
     }
 
     [Fact]
