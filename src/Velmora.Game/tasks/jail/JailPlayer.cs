@@ -7,7 +7,8 @@ namespace Velmora.Game.Tasks.Jail;
 /// <summary>
 /// Plays the pipe puzzle as a person who thinks ahead: it looks at the board, works out the
 /// fewest slides that join the tap to the wheel, and swipes them one by one, now and then trying
-/// a slide that leads nowhere first. It reads the end screens and goes on.
+/// a slide that leads nowhere first. It reads the first end screen and goes on; on the last it
+/// waits for the story to come back by itself, and presses on only when nothing happens.
 /// </summary>
 public sealed class JailPlayer : TaskPlayer
 {
@@ -16,17 +17,21 @@ public sealed class JailPlayer : TaskPlayer
     private const float SwipeLength = 90;
     private const double LookSeconds = 1.0;
     private const double ReadSeconds = 2.0;
+    /// <summary>Longer than the story's automatic continue, which comes first when there is one.</summary>
+    private const double LastReadSeconds = StartGame.AutoContinueSeconds + 1.0;
 
     private Node? _board;
     private double _boardSeenAt;
     private double _nextSwipeAt;
     private double _endSeenAt = double.NaN;
+    private int _endScreens;
 
     protected override void NewVisit()
     {
         _board = null;
         _nextSwipeAt = 0;
         _endSeenAt = double.NaN;
+        _endScreens = 0;
     }
 
     protected override string? Play(AutoPilot pilot)
@@ -36,10 +41,13 @@ public sealed class JailPlayer : TaskPlayer
         if (ui.Shown("Canvas/EndScreen") is not null)
         {
             _board = null;
-            if (double.IsNaN(_endSeenAt)) _endSeenAt = now;
-            if (now - _endSeenAt < ReadSeconds) return null;
+            if (double.IsNaN(_endSeenAt))
+            {
+                _endSeenAt = now;
+                _endScreens++;
+            }
+            if (now - _endSeenAt < (_endScreens > 1 ? LastReadSeconds : ReadSeconds)) return null;
             _endSeenAt = double.NaN;
-            // after the second gate the story comes back on its own; a person reads the line, then sometimes presses on
             var said = ui.Find("Canvas/EndScreen/Sco") is { } sco ? ui.ReadText(sco) : ui.ReadText("Canvas/EndScreen/Text");
             return ui.Press("Canvas/EndScreen/Continue", "read \"" + said + "\" and pressed Continue");
         }

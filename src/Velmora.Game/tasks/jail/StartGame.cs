@@ -104,7 +104,8 @@ public sealed class StartGame : TaskScene
         Log.Info($"jail escape: level {gamelevelsplayed.Count} ended with {Score} points, {ToTalScore} in all");
         if (j <= 0) return;
         // the run is over: in the story its end is kept now, so a restart does not play it again
-        if (!AptitudeMode) Conclude(new TaskOutcome(gm => gm.fromJailEscape = true));
+        if (!AptitudeMode && Conclude(new TaskOutcome(gm => gm.fromJailEscape = true)))
+            Log.Info($"jail escape: the run's end is kept; the story comes back in {AutoContinueSeconds:0} seconds");
         StartRoutine(AfterLastLevel());
     }
 

@@ -1,3 +1,4 @@
+using Velmora.Engine;
 using Velmora.Game.Tasks;
 using Velmora.Game.Tasks.Cards;
 
@@ -112,6 +113,10 @@ public class FlipCardTests
         Assert.Equal($"Congratulations! You have won {points} points.", h.EndText);
         Assert.Equal("000", h.Play.ReadText("Canvas/Timer"));
         Assert.False(h.BackInStory);
+        // kept at the end screen: a kill during the five seconds resumes past the game, with its feedback
+        var stored = new SettingsStore(new DataFolder(h.Game.DataFolder, h.Game.Log), h.Game.Log);
+        Assert.Equal(1, stored.GetInt(SettingsKeys.CurrentGameSequence));
+        Assert.Equal(Support.TaskHarness<FlipCardManager>.SuccessFeedback, stored.GetString(SettingsKeys.FollowUpSequence));
 
         h.RunUntil(() => h.BackInStory, FlipCardManager.EndHoldSeconds + 0.5);
         Assert.Equal([Support.TaskHarness<FlipCardManager>.SuccessFeedback], h.Game.Story.Sequences.Select(s => s?._id));

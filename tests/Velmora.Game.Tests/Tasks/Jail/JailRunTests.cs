@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Engine;
 using Velmora.Engine.Input;
 using Velmora.Game.Tasks;
 using Velmora.Game.Tasks.Jail;
@@ -8,6 +9,8 @@ namespace Velmora.Game.Tests.Tasks.Jail;
 
 public class JailRunTests
 {
+    private static SettingsStore OnDisk(GameHarness g) => new(new DataFolder(g.DataFolder, g.Log), g.Log);
+
     /// <summary>Always draws the lowest number it may.</summary>
     private sealed class FirstChoice : IRandom
     {
@@ -41,6 +44,7 @@ public class JailRunTests
         h.RunUntil(() => h.EndShown, 12);
         Assert.Equal("Congratulations! You have won 10 points.", h.Points);
         Assert.Equal(1, h.Audio.Played.Count(p => p == "Sounds/Warning"));
+        Assert.Equal(0, OnDisk(h.Game).GetInt(SettingsKeys.CurrentGameSequence)); // one gate to go: a restart plays the run again
 
         Assert.True(h.Play.Click("Canvas/EndScreen/Continue"));
         Assert.True(h.Play.IsVisible("Canvas/ScoreScreen"));
@@ -53,6 +57,10 @@ public class JailRunTests
         h.RunUntil(() => h.EndShown, 3);
         Assert.Equal($"Congratulations! You have won {10 + second} points.", h.Points);
         Assert.True(h.Task.Level is null);
+        // the run's end is on disk before the five seconds: a kill now resumes past the task, with its feedback
+        var stored = OnDisk(h.Game);
+        Assert.Equal(1, stored.GetInt(SettingsKeys.CurrentGameSequence));
+        Assert.Equal(Support.TaskHarness<StartGame>.SuccessFeedback, stored.GetString(SettingsKeys.FollowUpSequence));
 
         var shownAt = h.Game.Host.GameSeconds;
         h.RunUntil(() => h.BackInStory, StartGame.AutoContinueSeconds + TaskBlocks.FadeSeconds + 0.5);
