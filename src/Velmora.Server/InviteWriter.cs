@@ -13,6 +13,9 @@ internal static class InviteWriter
         if (seed.CompanyLogo.Length > 0 && !Content.Logos.IsSafeName(seed.CompanyLogo))
             throw new ArgumentException($"logo name \"{seed.CompanyLogo}\" is not a plain file name");
 
+        if (!ExtraTime.IsAllowed(seed.ExtraTime))
+            throw new ArgumentException($"extra time for {seed.Email} must be one of {ExtraTime.Choices}");
+
         var games = new List<AptitudeGameRow>();
         foreach (var name in seed.AptitudeGames)
         {
@@ -33,6 +36,7 @@ internal static class InviteWriter
             ImageName = seed.ImageName,
             GameId = seed.GameId,
             AptitudeInviteId = seed.AptitudeInviteId,
+            ExtraTimePercent = ExtraTime.ToPercent(seed.ExtraTime),
         }, games);
     }
 

@@ -72,4 +72,6 @@ public sealed class InviteSeed
     public string AptitudeInviteId { get; set; } = "";
     /// <summary>Aptitude game names (or bundle names), in play order.</summary>
     public List<string> AptitudeGames { get; set; } = [];
+    /// <summary>What every time limit is multiplied by for this candidate: one of <see cref="ExtraTime.Allowed"/>.</summary>
+    public double ExtraTime { get; set; } = 1;
 }

@@ -167,15 +167,18 @@ public sealed class AdminSiteTests : IAsyncLifetime
         var created = await client.PostWithToken("/admin/invites", new()
         {
             ["email"] = "Cara@Velmora.example", ["code"] = "", ["assessment"] = ServerFixture.AnnAssessment,
-            ["company"] = "Acme", ["game"] = "", ["aptitude"] = "towerofhanoi",
+            ["company"] = "Acme", ["game"] = "", ["aptitude"] = "towerofhanoi", ["extra_time"] = "1.5",
         });
         Assert.Equal(HttpStatusCode.Redirect, created.StatusCode);
         var invite = _server.Server.Context.Invites.Find("cara@velmora.example")!;
         Assert.Matches("^[A-Z0-9]{10}$", invite.Code);
         Assert.Equal(["Tower of Hanoi"], _server.Server.Context.Invites.AptitudeGames(invite.AptitudeInviteId)!.Select(g => g.GameName));
-        Assert.Equal(1, (await ServerFixture.JsonOf(await _server.VerifyAsync("cara@velmora.example", invite.Code))).GetProperty("res_code").GetInt32());
+        var verified = await ServerFixture.JsonOf(await _server.VerifyAsync("cara@velmora.example", invite.Code));
+        Assert.Equal(1, verified.GetProperty("res_code").GetInt32());
+        Assert.Equal(1.5, verified.GetProperty("res_msg").GetProperty("extra_time").GetDouble());
         var list = await client.Page("/admin/invites");
         Assert.Contains(invite.Code, list);
+        Assert.Contains("extra time 1.5 ×", list);
         Assert.Contains(">started<", list);
 
         var json = SubmissionTests.SampleSubmission("cara@velmora.example");
@@ -193,11 +196,13 @@ public sealed class AdminSiteTests : IAsyncLifetime
     [InlineData("", "ABC", "", "E-mail address")]
     [InlineData("dan@velmora.example", "SHORT", "", "ten letters and digits")]
     [InlineData("dan@velmora.example", "", "chess", "no aptitude game")]
-    public async Task A_refused_invite_shows_why_and_keeps_what_was_typed(string email, string code, string game, string why)
+    [InlineData("dan@velmora.example", "", "", "Extra time is one of 1, 1.25, 1.5, 2", "3")]
+    public async Task A_refused_invite_shows_why_and_keeps_what_was_typed(string email, string code, string game, string why, string extra = "1")
     {
         using var client = await AdminClient.SignedIn(_server);
 
-        var reply = await client.PostWithToken("/admin/invites", new() { ["email"] = email, ["code"] = code, ["aptitude"] = game });
+        var reply = await client.PostWithToken("/admin/invites",
+            new() { ["email"] = email, ["code"] = code, ["aptitude"] = game, ["extra_time"] = extra });
 
         Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
         var page = await reply.Content.ReadAsStringAsync();

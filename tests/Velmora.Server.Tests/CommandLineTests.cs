@@ -62,6 +62,41 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("1.25", 1.25)]
+    [InlineData("2", 2.0)]
+    public async Task Extra_time_set_on_the_command_line_reaches_the_verification_reply(string given, double expected)
+    {
+        var add = await Run("invite", "add", "--email", "dev@velmora.example", "--code", "DEVI123456", "--extra-time", given);
+        var list = await Run("invite", "list");
+
+        Assert.Equal(0, add.Code);
+        Assert.Contains("extra time " + given, add.Out);
+        Assert.EndsWith("\t" + given, list.Out.Split('\n').Single(l => l.StartsWith("dev@", StringComparison.Ordinal)).TrimEnd('\r'));
+
+        var options = ServerFixture.NewOptions(_data);
+        options.DemoInvites.Clear();
+        await using var server = await ServerFixture.StartAsync(options);
+        var reply = await ServerFixture.JsonOf(await server.PostJsonAsync("/api/candidates/verifyCandidate/",
+            """{"email":"dev@velmora.example","verification_code":"DEVI123456"}""", bearer: ServerOptions.DefaultAccessToken));
+        Assert.Equal(expected, reply.GetProperty("res_msg").GetProperty("extra_time").GetDouble());
+    }
+
+    [Theory]
+    [InlineData("3")]
+    [InlineData("1,5")]
+    [InlineData("0.5")]
+    [InlineData("much")]
+    public async Task Extra_time_other_than_the_four_choices_is_refused(string given)
+    {
+        var (exit, _, err) = await Run("invite", "add", "--email", "dev@velmora.example", "--code", "DEVI123456", "--extra-time", given);
+        var list = await Run("invite", "list");
+
+        Assert.Equal(1, exit);
+        Assert.Contains("1, 1.25, 1.5, 2", err);
+        Assert.DoesNotContain("dev@velmora.example", list.Out);
+    }
+
+    [Theory]
     [InlineData("SHORT")]          // not ten characters
     [InlineData("CARA-12345")]     // not letters and digits
     public async Task An_invite_with_a_bad_code_is_refused(string code)

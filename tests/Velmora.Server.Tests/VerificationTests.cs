@@ -22,11 +22,13 @@ public sealed class VerificationTests : IAsyncLifetime
         Assert.Equal(["res_code", "res_msg"], ServerFixture.KeysOf(reply));
         Assert.Equal(1, reply.GetProperty("res_code").GetInt32());
         var msg = reply.GetProperty("res_msg");
-        Assert.Equal(["assessment_id", "company_name", "company_logo", "image_name", "game_id", "aptitude_game_id"], ServerFixture.KeysOf(msg));
+        Assert.Equal(["assessment_id", "company_name", "company_logo", "image_name", "game_id", "aptitude_game_id", "extra_time"],
+            ServerFixture.KeysOf(msg));
         Assert.Equal("64a1c0de5eed000000000001", msg.GetProperty("assessment_id").GetString());
         Assert.Equal("595b03f0ca0e02613ea98767", msg.GetProperty("game_id").GetString());
         Assert.Equal("velmora-demo-logo.png", msg.GetProperty("company_logo").GetString());
         Assert.Equal("", msg.GetProperty("aptitude_game_id").GetString());
+        Assert.Equal(1.0, msg.GetProperty("extra_time").GetDouble());
     }
 
     [Fact]

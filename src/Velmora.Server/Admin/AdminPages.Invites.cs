@@ -41,6 +41,8 @@ internal sealed partial class AdminPages(ServerContext context)
             .Append("<a class=\"mono\" href=\"").Append(AdminSite.Root).Append("/compare/").Append(Html.Q(i.AssessmentId)).Append("\">")
             .Append(Html.E(i.AssessmentId)).Append("</a>");
         if (i.CompanyName.Length > 0) html.Append("<span class=\"pct\">").Append(Html.E(i.CompanyName)).Append("</span>");
+        if (i.ExtraTimePercent != 100)
+            html.Append("<span class=\"pct\">extra time ").Append(Server.ExtraTime.Text(Server.ExtraTime.FromPercent(i.ExtraTimePercent))).Append(" ×</span>");
         html.Append("</td><td data-label=\"Status\">").Append(Html.Badge(stage, kind));
         if (s.Photos > 0) html.Append(" <span class=\"pct\">").Append(s.Photos).Append(s.Photos == 1 ? " photo" : " photos").Append("</span>");
         if (s.AptitudeGames > 0)
@@ -77,6 +79,7 @@ internal sealed partial class AdminPages(ServerContext context)
             list: "assessment-ids");
         Field(html, "company", "Company", input.Company, "Shown to the candidate; empty: Velmora Demo.");
         Field(html, "game", "Game id", input.GameId, "Empty plays the default story.");
+        ExtraTimeField(html, input.ExtraTime);
         html.Append("</div><datalist id=\"assessment-ids\">");
         foreach (var id in assessments) html.Append("<option value=\"").Append(Html.E(id)).Append("\"></option>");
         html.Append("</datalist><fieldset><legend>Aptitude games, played after the story</legend><div class=\"checks\">");
@@ -101,6 +104,20 @@ internal sealed partial class AdminPages(ServerContext context)
             .Append(required ? " required" : "").Append(list is null ? "" : " list=\"" + list + "\"").Append(" autocomplete=\"off\"></div>");
     }
 
+    private static void ExtraTimeField(StringBuilder html, string chosen)
+    {
+        html.Append("<div class=\"field\"><label for=\"extra_time\">Extra time <span class=\"hint\" id=\"extra_time-hint\">")
+            .Append("Every time limit is multiplied by it, for a candidate who needs more time.</span></label>")
+            .Append("<select id=\"extra_time\" name=\"extra_time\" aria-describedby=\"extra_time-hint\">");
+        foreach (var multiplier in Server.ExtraTime.Allowed)
+        {
+            var text = Server.ExtraTime.Text(multiplier);
+            html.Append("<option value=\"").Append(text).Append('"').Append(text == chosen ? " selected" : "").Append('>')
+                .Append(multiplier == 1 ? "None (1 ×)" : text + " ×").Append("</option>");
+        }
+        html.Append("</select></div>");
+    }
+
     /// <summary>Checks and stores the invite; the refusal is a sentence for the form.</summary>
     public (InviteSeed? Seed, string? Error) CreateInvite(InviteForm input)
     {
@@ -112,6 +129,8 @@ internal sealed partial class AdminPages(ServerContext context)
             if (bundle is null) return (null, $"There is no aptitude game \"{name}\".");
             games.Add(bundle.Game);
         }
+        if (Server.ExtraTime.Parse(input.ExtraTime) is not { } extraTime)
+            return (null, $"Extra time is one of {Server.ExtraTime.Choices}.");
         var previous = context.Invites.Find(input.Email);
         var seed = new InviteSeed
         {
@@ -125,6 +144,7 @@ internal sealed partial class AdminPages(ServerContext context)
             // a new invite keeps its e-mail's aptitude invite id, so an old id is never left pointing at the wrong games
             AptitudeInviteId = games.Count == 0 ? "" : previous?.AptitudeInviteId is { Length: > 0 } kept ? kept : InviteWriter.NewObjectId(),
             AptitudeGames = games,
+            ExtraTime = extraTime,
         };
         if (seed.AssessmentId.Length > 64 || seed.GameId.Length > 64 || seed.CompanyName.Length > 200)
             return (null, "The assessment and game ids are at most 64 characters, the company at most 200.");

@@ -12,6 +12,7 @@ internal static class Commands
           invite add --email EMAIL --code CODE         add or replace an invite (code: ten letters and digits)
                      [--assessment ID] [--company NAME] [--logo FILE] [--game ID]
                      [--aptitude GAME...] [--aptitude-invite ID]
+                     [--extra-time 1|1.25|1.5|2]             every time limit multiplied by it (default 1)
           invite list                                  list every invite
           invite reset --email EMAIL                   let a used invite be taken again
           results list                                 list every submission
@@ -24,7 +25,7 @@ internal static class Commands
     private static readonly Dictionary<string, string[]> Allowed = new()
     {
         ["serve"] = ["urls"],
-        ["invite add"] = ["email", "code", "assessment", "company", "logo", "game", "aptitude", "aptitude-invite"],
+        ["invite add"] = ["email", "code", "assessment", "company", "logo", "game", "aptitude", "aptitude-invite", "extra-time"],
         ["invite list"] = [],
         ["invite reset"] = ["email"],
         ["results list"] = [],
@@ -107,6 +108,17 @@ internal static class Commands
             return Fail(stderr, "invite add needs --email and --code");
         var games = args.Values("aptitude");
         if (args.Has("aptitude") && games.Count == 0) return Fail(stderr, "--aptitude needs at least one game");
+        var extraTime = 1.0;
+        if (args.Has("extra-time"))
+        {
+            if (args.One("extra-time") is not { } text) return Fail(stderr, "--extra-time needs one value");
+            if (ExtraTime.Parse(text) is not { } parsed)
+            {
+                stderr.WriteLine($"--extra-time must be one of {ExtraTime.Choices}");
+                return 1;
+            }
+            extraTime = parsed;
+        }
         var context = Open(options);
         try
         {
@@ -120,11 +132,13 @@ internal static class Commands
                 GameId = args.One("game") ?? "",
                 AptitudeInviteId = args.One("aptitude-invite") ?? (games.Count > 0 ? InviteWriter.NewObjectId() : ""),
                 AptitudeGames = [.. games],
+                ExtraTime = extraTime,
             };
             seed.ImageName = seed.CompanyLogo;
             InviteWriter.Write(context, seed);
             stdout.WriteLine($"invite {Invites.Key(email)} assessment {seed.AssessmentId}"
-                + (seed.AptitudeInviteId.Length > 0 ? $" aptitude invite {seed.AptitudeInviteId}" : ""));
+                + (seed.AptitudeInviteId.Length > 0 ? $" aptitude invite {seed.AptitudeInviteId}" : "")
+                + (extraTime != 1 ? $" extra time {ExtraTime.Text(extraTime)}" : ""));
             return 0;
         }
         finally
@@ -191,12 +205,12 @@ internal static class Commands
         var context = Open(options);
         try
         {
-            stdout.WriteLine("email\tcode\tassessment_id\tgame_id\taptitude_invite_id\taptitude_games");
+            stdout.WriteLine("email\tcode\tassessment_id\tgame_id\taptitude_invite_id\taptitude_games\textra_time");
             foreach (var invite in context.Invites.All())
             {
                 var games = invite.AptitudeInviteId.Length == 0 ? [] : context.Invites.AptitudeGames(invite.AptitudeInviteId) ?? [];
                 stdout.WriteLine(string.Join('\t', invite.Email, invite.Code, invite.AssessmentId, invite.GameId,
-                    invite.AptitudeInviteId, string.Join(", ", games.Select(g => g.GameName))));
+                    invite.AptitudeInviteId, string.Join(", ", games.Select(g => g.GameName)), ExtraTime.Text(ExtraTime.FromPercent(invite.ExtraTimePercent))));
             }
             return 0;
         }

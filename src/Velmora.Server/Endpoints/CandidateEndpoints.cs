@@ -59,6 +59,8 @@ internal static class CandidateEndpoints
                     image_name = invite.ImageName,
                     game_id = invite.GameId,
                     aptitude_game_id = invite.AptitudeInviteId,
+                    // a client that does not know it plays the usual limits
+                    extra_time = ExtraTime.FromPercent(invite.ExtraTimePercent),
                 },
             });
         }

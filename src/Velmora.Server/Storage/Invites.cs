@@ -12,6 +12,8 @@ internal sealed class InviteRow
     public string ImageName { get; set; } = "";
     public string GameId { get; set; } = "";
     public string AptitudeInviteId { get; set; } = "";
+    /// <summary>Every time limit of the candidate's tasks and games, in hundredths of the usual (100, 125, 150, 200).</summary>
+    public long ExtraTimePercent { get; set; } = 100;
     public string CreatedAt { get; set; } = "";
     /// <summary>Submissions up to this id no longer count against the invite (see <see cref="Invites.Reopen"/>).</summary>
     public long ReopenedAfter { get; set; }
@@ -37,12 +39,13 @@ internal sealed class Invites(IDatabase database)
             // moving it to another assessment makes it not started again.
             db.Execute("""
                 INSERT INTO invites(email, code, assessment_id, company_name, company_logo, image_name,
-                    game_id, aptitude_invite_id, created_at)
+                    game_id, aptitude_invite_id, extra_time_percent, created_at)
                 VALUES (@Email, @Code, @AssessmentId, @CompanyName, @CompanyLogo, @ImageName,
-                    @GameId, @AptitudeInviteId, @CreatedAt)
+                    @GameId, @AptitudeInviteId, @ExtraTimePercent, @CreatedAt)
                 ON CONFLICT(email) DO UPDATE SET code = excluded.code, assessment_id = excluded.assessment_id,
                     company_name = excluded.company_name, company_logo = excluded.company_logo, image_name = excluded.image_name,
-                    game_id = excluded.game_id, aptitude_invite_id = excluded.aptitude_invite_id, created_at = excluded.created_at,
+                    game_id = excluded.game_id, aptitude_invite_id = excluded.aptitude_invite_id,
+                    extra_time_percent = excluded.extra_time_percent, created_at = excluded.created_at,
                     started_at = CASE WHEN invites.assessment_id = excluded.assessment_id THEN invites.started_at ELSE '' END
                 """, invite, tx);
             if (invite.AptitudeInviteId.Length > 0)

@@ -67,6 +67,8 @@ internal static partial class Migrations
             CREATE INDEX IF NOT EXISTS aptitude_reports_email ON aptitude_reports(email);
             """,
             [("invites", "started_at", "TEXT NOT NULL DEFAULT ''")]),
+        // extra time for candidates who need it, in hundredths (150 is 1.5 times every limit)
+        new(4, "", [("invites", "extra_time_percent", "{bigint} NOT NULL DEFAULT 100")]),
     ];
 
     public static int Latest => Steps[^1].Version;
@@ -83,7 +85,7 @@ internal static partial class Migrations
                 foreach (var (table, column, definition) in step.Columns)
                     if (!database.Columns(db, tx, table).Contains(column))
                         db.Execute($"ALTER TABLE {table} ADD COLUMN {column} {Typed(database, definition)}", transaction: tx);
-                db.Execute(Typed(database, step.Sql), transaction: tx);
+                if (step.Sql.Length > 0) db.Execute(Typed(database, step.Sql), transaction: tx);
                 db.Execute("INSERT INTO schema_migrations(version, applied_at) VALUES (@version, @at)",
                     new { version = (long)step.Version, at = Clock.Now() }, tx);
             }
