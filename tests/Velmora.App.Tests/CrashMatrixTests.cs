@@ -58,7 +58,7 @@ public sealed class CrashMatrixTests
         };
     }
 
-    private static Task<RunningServer> StartServer(string folder) => ReferenceServer.StartAsync(new ServerOptions
+    private static Task<RunningServer> StartServer(string folder, double extraTime = 1) => ReferenceServer.StartAsync(new ServerOptions
     {
         DataFolder = folder,
         ContentFolder = Path.Combine(AppContext.BaseDirectory, "content"),
@@ -70,7 +70,7 @@ public sealed class CrashMatrixTests
             {
                 Email = DemoEmail, Code = DemoCode, AssessmentId = "64a1c0de5eed000000000001",
                 CompanyName = "Velmora Demo", CompanyLogo = "velmora-demo-logo.png", ImageName = "velmora-demo-logo.png",
-                GameId = "595b03f0ca0e02613ea98767",
+                GameId = "595b03f0ca0e02613ea98767", ExtraTime = extraTime,
             },
         ],
     });
@@ -94,6 +94,29 @@ public sealed class CrashMatrixTests
         Assert.NotEqual(0, exit);
         Assert.Contains(again.Lines, l => l.Contains("read \"This invitation has already been used\"", StringComparison.Ordinal));
         Assert.Single(ServerRecords.ReadServerFolder(serverData.Path).Submissions);
+    }
+
+    [Fact]
+    public async Task Extra_time_is_kept_across_a_kill_and_marks_every_timed_record_of_the_submission()
+    {
+        using var data = new TempFolder();
+        using var serverData = new TempFolder();
+        await using var server = await StartServer(serverData.Path, extraTime: 1.5);
+        var app = AppArgs(server);
+
+        using (var first = new AutoplayProcess(data.Path, seed: 41, KillAt("in the frame a task ends"), app))
+        {
+            first.WaitForExit();
+            Assert.True(first.Stopped, RunLog.Tail(first.Lines));
+        }
+        using (var again = new AutoplayProcess(data.Path, seed: 42, stopAt: null, app))
+            Assert.True(again.WaitForExit() == 0, RunLog.Tail(again.Lines));
+
+        var minigames = Assert.Single(ServerRecords.ReadServerFolder(serverData.Path).Submissions).GetProperty("minigames");
+        // the risk task was kept before the kill, the others after the restart
+        foreach (var name in new[] { "RiskTakingTask", "NineDotsTask", "MazeTask", "MazeDataWithCompetition" })
+            Assert.True(minigames.GetProperty(name).GetProperty("extraTime").GetSingle() == 1.5f, name + ": " + minigames.GetProperty(name));
+        Assert.InRange(minigames.GetProperty("RiskTakingTask").GetProperty("duration").GetSingle(), 135f, 200f);
     }
 
     private static bool IsRecord(string line, string marker) =>

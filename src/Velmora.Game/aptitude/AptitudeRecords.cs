@@ -11,6 +11,8 @@ public sealed class Score1
     /// <summary>"false" for a listed game this app could not offer (its zero is no result); absent otherwise.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public string? played;
+    /// <summary>What the game's time limit was multiplied by for this candidate; a server that does not know it ignores it.</summary>
+    public float extraTime = 1f;
 }
 
 /// <summary>The score report: every score so far, with the run's status ("in-progress" or "completed").</summary>

@@ -122,7 +122,10 @@ public sealed partial class DataManager
             gameStatus = status,
         };
         for (var k = 0; k < Math.Min(Score.Count, GameId.Count); k++)
-            report.aptitudeScores.Add(new Score1 { score = Score[k], gameId = GameId[k], played = NotPlayed(k) ? "false" : null });
+            report.aptitudeScores.Add(new Score1
+            {
+                score = Score[k], gameId = GameId[k], played = NotPlayed(k) ? "false" : null, extraTime = Game?.ExtraTime ?? 1f,
+            });
         return report;
     }
 

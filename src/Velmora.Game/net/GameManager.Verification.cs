@@ -63,6 +63,7 @@ public sealed partial class GameManager
                 yield break;
             }
             responseSuccess = success;
+            KeepExtraTime(success.res_msg.extra_time, data.email, data.verification_code);
             if (!string.IsNullOrEmpty(success.res_msg.aptitude_game_id))
             {
                 AptutideGameId = success.res_msg.aptitude_game_id;

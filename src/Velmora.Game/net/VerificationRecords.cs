@@ -37,6 +37,9 @@ public sealed partial class VerifiedData
     public string? game_id;
     /// <summary>Non-empty sends the candidate on to aptitude mode after the story.</summary>
     public string? aptitude_game_id;
+    /// <summary>The invite's extra time; absent (an older server) or not a number means none.</summary>
+    [JsonConverter(typeof(NumberOrAbsent))]
+    public float? extra_time;
 }
 
 /// <summary>The logo reply; <see cref="image"/> ends with the base64 data.</summary>
@@ -59,4 +62,22 @@ internal sealed class TextOrAbsent : JsonConverter<string?>
 
     public override void Write(Utf8JsonWriter writer, string? value, JsonSerializerOptions options) =>
         writer.WriteStringValue(value ?? "");
+}
+
+internal sealed class NumberOrAbsent : JsonConverter<float?>
+{
+    public override bool HandleNull => true;
+
+    public override float? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out var value)) return value;
+        reader.Skip();
+        return null;
+    }
+
+    public override void Write(Utf8JsonWriter writer, float? value, JsonSerializerOptions options)
+    {
+        if (value is { } v) writer.WriteNumberValue(v);
+        else writer.WriteNullValue();
+    }
 }

@@ -30,7 +30,25 @@ public sealed partial class GameManager
         playerData.code = stored.code;
         playerData.gender = stored.gender;
         playerData.age = stored.age;
+        playerData.extraTime = TimeLimits.Accept(stored.extraTime);
         Log.Info("Age: " + playerData.age);
+    }
+
+    /// <summary>What every time limit of a task or aptitude game is multiplied by for this candidate.</summary>
+    public float ExtraTime => TimeLimits.Accept(playerData.extraTime);
+
+    /// <summary>
+    /// Keeps the extra time the verification named with the candidate. A candidate coming back to an
+    /// assessment on the device has it written at once, so a restart before any new detail is typed still knows it.
+    /// </summary>
+    private void KeepExtraTime(float? named, string? email, string? code)
+    {
+        var extra = TimeLimits.Accept(named);
+        if (named is { } given && extra != given) Log.Error("Extra time " + given + " is not one the app knows; playing the usual limits");
+        playerData.extraTime = extra;
+        if (extra != 1f) Log.Info("Extra time: " + extra);
+        if (string.Equals(playerData.email, email, StringComparison.OrdinalIgnoreCase) && string.Equals(playerData.code, code, StringComparison.Ordinal))
+            WriteRecord(CandidateFiles.PlayerFile, playerData);
     }
 
     /// <param name="response">The 0-based index of the option chosen.</param>

@@ -66,6 +66,7 @@ public sealed partial class GameManager
 
     private void SaveTaskRecord<T>(string suffix, T record)
     {
+        if (record is ITimedRecord timed) timed.ExtraTime = ExtraTime;
         WriteRecord(CandidateFile(suffix), record);
         Log.Info(ResultJson.Write(record));
     }

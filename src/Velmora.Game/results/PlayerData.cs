@@ -19,4 +19,6 @@ public sealed partial class PlayerData
     public string? email;
     /// <summary>The verification code the candidate signed in with.</summary>
     public string? code;
+    /// <summary>What every time limit is multiplied by for this candidate (1, 1.25, 1.5 or 2), as the invite says.</summary>
+    public float extraTime = 1f;
 }

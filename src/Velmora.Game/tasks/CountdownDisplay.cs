@@ -20,14 +20,23 @@ public sealed class CountdownDisplay
 
     /// <param name="warning">A source holding the warning clip; it is played, not looped.</param>
     /// <param name="digits">Leading zeros up to this many digits; 1 shows the plain number.</param>
-    public CountdownDisplay(Label label, AudioSource? warning, int digits = 3)
+    /// <param name="extraTime">The candidate's extra time, which <see cref="Run"/> multiplies its limit by.</param>
+    public CountdownDisplay(Label label, AudioSource? warning, int digits = 3, float extraTime = 1f)
     {
         _label = label ?? throw new ArgumentNullException(nameof(label));
         ArgumentOutOfRangeException.ThrowIfLessThan(digits, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(extraTime, 1f);
         _warning = warning;
         _format = "D" + digits;
+        ExtraTime = extraTime;
         if (_warning is not null) _warning.Loop = false;
     }
+
+    /// <summary>What <see cref="Run"/> multiplies the task's limit by.</summary>
+    public float ExtraTime { get; }
+
+    /// <summary>The limit the candidate plays: <paramref name="seconds"/> times the extra time.</summary>
+    public float Limit(float seconds) => seconds * ExtraTime;
 
     public bool WarningPlayed { get; private set; }
 
@@ -49,13 +58,21 @@ public sealed class CountdownDisplay
         _warning?.Play();
     }
 
-    /// <summary>Shows <paramref name="seconds"/>, then one less each second down to 1, then 0, and ends.</summary>
+    /// <summary>
+    /// Counts down the task's limit of <paramref name="seconds"/>, lengthened by the extra time: shows the
+    /// seconds left, one less each second down to 1, then 0, and ends. A limit with a fraction
+    /// (90 × 1.25) spends the fraction first, on the whole second above it.
+    /// </summary>
     public IEnumerator Run(int seconds)
     {
-        for (var left = seconds; left > 0; left--)
+        var left = Limit(seconds);
+        while (left > 0f)
         {
-            Show(left);
-            yield return Wait.Seconds(1);
+            var whole = MathF.Ceiling(left);
+            Show(whole);
+            var step = left - (whole - 1f);
+            yield return Wait.Seconds(step);
+            left = whole - 1f;
         }
         Show(0);
     }

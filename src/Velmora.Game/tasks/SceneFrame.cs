@@ -26,7 +26,14 @@ public sealed class SceneFrame
         if (background is not null) Ui.Image(Canvas, "Background", background, TaskLayout.CanvasCentre, TaskLayout.CanvasSize);
         Node = scene.CreateRoot(controllerName);
         Node.AddComponent<AudioSource>();
+        ExtraTime = TimeLimits.Of(scene.Engine);
     }
+
+    /// <summary>The candidate's extra time, which every time limit of the scene is multiplied by.</summary>
+    public float ExtraTime { get; }
+
+    /// <summary>A time limit of the scene as the candidate plays it.</summary>
+    public float TimeLimit(float seconds) => seconds * ExtraTime;
 
     public Scene Scene { get; }
     public Velmora.Engine.Engine Engine => Scene.Engine;
@@ -53,9 +60,12 @@ public sealed class SceneFrame
         return panel;
     }
 
-    /// <summary>A countdown on <paramref name="label"/>; with a clip, the ten-second warning plays from its own source.</summary>
+    /// <summary>
+    /// A countdown on <paramref name="label"/> that runs the limit lengthened by the extra time; with a clip,
+    /// the ten-second warning plays from its own source.
+    /// </summary>
     public CountdownDisplay Countdown(Label label, string? warningClip = null, int digits = 3) =>
-        new(label, warningClip is null ? null : Warning(warningClip), digits);
+        new(label, warningClip is null ? null : Warning(warningClip), digits, ExtraTime);
 
     /// <summary>The ten-second warning's own source ("Warning" under the controller), so it never cuts off an effect.</summary>
     public AudioSource Warning(string clip)

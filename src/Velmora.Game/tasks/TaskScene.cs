@@ -18,6 +18,12 @@ public abstract class TaskScene : Component
 
     public IRandom Random { get; set; } = new SeededRandom();
 
+    /// <summary>The candidate's extra time, set by the scene's builder; every time limit is multiplied by it.</summary>
+    public float ExtraTime { get; set; } = 1f;
+
+    /// <summary>A time limit as the candidate plays it; measures that depend on the limit are taken against this one.</summary>
+    protected float TimeLimit(float seconds) => seconds * ExtraTime;
+
     public TaskContract Contract { get; } = new();
 
     /// <summary>True once the task has handed over to the story.</summary>

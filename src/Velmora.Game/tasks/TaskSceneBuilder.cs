@@ -67,7 +67,17 @@ public sealed class TaskSceneBuilder<T> where T : TaskScene, new()
         return card;
     }
 
-    /// <summary>A countdown on <paramref name="label"/>; with a clip, the ten-second warning plays from its own source.</summary>
+    /// <summary>The candidate's extra time (see <see cref="SceneFrame.ExtraTime"/>).</summary>
+    public float ExtraTime => Frame.ExtraTime;
+
+    /// <summary>A time limit as the candidate plays it: a task that keeps its own clock starts it from this.</summary>
+    public float TimeLimit(float seconds) => Frame.TimeLimit(seconds);
+
+    /// <summary>The limit as the header shows it before the clock starts ("090", or "135" with 1.5 times the time).</summary>
+    public string TimeLimitText(float seconds, int digits = 3) =>
+        ((int)MathF.Ceiling(TimeLimit(seconds))).ToString("D" + digits);
+
+    /// <summary>A countdown on <paramref name="label"/> whose <see cref="CountdownDisplay.Run"/> runs the limit lengthened by the extra time.</summary>
     public CountdownDisplay Countdown(Label label, string? warningClip = null, int digits = 3) => Frame.Countdown(label, warningClip, digits);
 
     /// <summary>
@@ -82,6 +92,7 @@ public sealed class TaskSceneBuilder<T> where T : TaskScene, new()
         var controller = Frame.AddController<T>(m =>
         {
             m.Random = random;
+            m.ExtraTime = Frame.ExtraTime;
             bind(m);
         });
         var fader = Fader;

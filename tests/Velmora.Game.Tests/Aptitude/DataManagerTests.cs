@@ -60,7 +60,8 @@ public class DataManagerTests
             var entries = root.GetProperty("aptitudeScores").EnumerateArray().ToList();
             Assert.Equal(scores.Take(k + 1).Select(x => x.ToString()), entries.Select(e => e.GetProperty("score").GetString()));
             Assert.Equal(rig.Data.GameId.Take(k + 1), entries.Select(e => e.GetProperty("gameId").GetString()));
-            Assert.All(entries, e => Assert.Equal(["contentType", "score", "gameId"], e.EnumerateObject().Select(p => p.Name)));
+            Assert.All(entries, e => Assert.Equal(["contentType", "score", "gameId", "extraTime"], e.EnumerateObject().Select(p => p.Name)));
+            Assert.All(entries, e => Assert.Equal(1f, e.GetProperty("extraTime").GetSingle()));
         }
     }
 

@@ -24,10 +24,13 @@ public class HanoiSceneTests
     /// <summary>The scene opened headless with an aptitude controller whose list holds this game and one the build lacks.</summary>
     private sealed class Rig : IDisposable
     {
-        public Rig(params int[] levels)
+        public Rig(params int[] levels) : this(1f, levels) { }
+
+        public Rig(float extraTime, params int[] levels)
         {
             Game = new GameHarness("http://127.0.0.1:9", [SceneNames.Splash, SceneNames.LoginScreen, DataManager.EndScene],
                 moreScenes: r => r.Add(HanoiScene.Name, s => HanoiScene.Build(s, new Levels(levels))));
+            Game.Game.playerData.extraTime = extraTime;
             Data = DataManager.Ensure(Game.Engine, Game.Config);
             Game.Step();
             Data.ReadLoginResponce("{\"_id\":\"i\",\"aptitudeGames\":[{\"gameId\":{\"_id\":\"h\",\"name\":\"Tower of Hanoi\"}},"
@@ -162,5 +165,21 @@ public class HanoiSceneTests
         rig.RunUntil(() => rig.Shown("EndScreen"), 100);
         Assert.Equal((0, -2, -2), (rig.Hanoi.CurrentGameWon, rig.Hanoi.Score, rig.Hanoi.TotalScore));
         Assert.Equal("Time is up", rig.Text("EndScreen/Heading"));
+    }
+
+    [Fact]
+    public void With_extra_time_the_header_and_every_round_run_the_lengthened_limit()
+    {
+        using var rig = new Rig(1.5f, 9, 10);
+        Assert.Equal("135", rig.Timer);
+        rig.Begin();
+        Assert.Equal("135", rig.Timer);
+        var started = rig.Ui.GameSeconds;
+
+        rig.RunUntil(() => !rig.Hanoi.clock.Running, 200);
+
+        Assert.InRange(rig.Ui.GameSeconds - started, 134.9, 135.2);
+        Assert.Equal("000", rig.Timer);
+        Assert.True(rig.Hanoi.clock.WarningPlayed);
     }
 }

@@ -8,14 +8,14 @@ public class SubmissionJsonTests
     private static readonly Dictionary<string, string[]> RecordKeys = new()
     {
         ["ElevatorTask"] = ["Deviation1", "Deviation2", "Correct1", "Correct2", "duration", "TimeStamp", "valid"],
-        ["CriticalThinkingTask"] = ["Right", "Wrong", "Score", "TimeStamp", "valid"],
+        ["CriticalThinkingTask"] = ["Right", "Wrong", "Score", "TimeStamp", "valid", "extraTime"],
         ["WhaleSpountingTask"] = ["RightVideo", "RIError", "duration", "TimeStamp", "valid"],
-        ["MazeTask"] = ["Time", "Steps", "FirstStepTime", "duration", "TimeStamp", "valid"],
-        ["MazeDataWithCompetition"] = ["Time", "Steps", "FirstStepTime", "duration", "TimeStamp", "valid"],
-        ["RiskTakingTask"] = ["LogicPercent", "RiskPercent", "Attempts", "duration", "TimeStamp", "valid"],
-        ["NineDotsTask"] = ["Success", "Surrender", "Time", "OTBAttempts", "duration", "TimeStamp", "valid"],
+        ["MazeTask"] = ["Time", "Steps", "FirstStepTime", "duration", "TimeStamp", "valid", "extraTime"],
+        ["MazeDataWithCompetition"] = ["Time", "Steps", "FirstStepTime", "duration", "TimeStamp", "valid", "extraTime"],
+        ["RiskTakingTask"] = ["LogicPercent", "RiskPercent", "Attempts", "duration", "TimeStamp", "valid", "extraTime"],
+        ["NineDotsTask"] = ["Success", "Surrender", "Time", "OTBAttempts", "duration", "TimeStamp", "valid", "extraTime"],
         ["PackingTask"] = ["Attempts", "averageTime", "duration", "TimeStamp", "valid"],
-        ["MapingTask"] = ["Attempts", "CorrectItems", "Time", "duration", "TimeStamp", "valid"],
+        ["MapingTask"] = ["Attempts", "CorrectItems", "Time", "duration", "TimeStamp", "valid", "extraTime"],
         ["ConvincingZoya"] = ["Ethos", "Pathos", "Logos", "PJBombs", "TotalClicks", "Time", "duration", "TimeStamp", "valid"],
         ["ConvincingTarika"] = ["Ethos", "Pathos", "Logos", "PJBombs", "TotalClicks", "Time", "duration", "TimeStamp", "valid"],
         ["Multitasking"] = ["WhistleMan", "ZoyaLoc", "AnandLoc", "TarikaLoc", "KoshiLoc", "duration", "TimeStamp", "valid"],
@@ -60,7 +60,8 @@ public class SubmissionJsonTests
             Assert.Equal(keys, Keys(record));
             foreach (var field in record.EnumerateObject())
             {
-                var expected = name == "MazeDataWithCompetition" && field.Name == "Time" ? "200" : "0";
+                // a timed task not played says it would have had the usual limit
+                var expected = name == "MazeDataWithCompetition" && field.Name == "Time" ? "200" : field.Name == "extraTime" ? "1" : "0";
                 Assert.Equal(field.Value.ValueKind == JsonValueKind.String ? "\"\"" : expected, field.Value.GetRawText());
             }
         }

@@ -175,4 +175,38 @@ public class VerificationTests
         Assert.True(g.RunUntilReal(() => g.Login.AuthErrors.Count == 1));
         Assert.InRange(g.Host.GameSeconds - sent, 2.0, 3.0);
     }
+
+    public static TheoryData<string, float> ExtraTimes => new()
+    {
+        { ",\"extra_time\":1.5", 1.5f },
+        { ",\"extra_time\":2", 2f },
+        { ",\"extra_time\":1.25", 1.25f },
+        { "", 1f },                          // an older server says nothing
+        { ",\"extra_time\":null", 1f },
+        { ",\"extra_time\":\"1.5\"", 1f },  // not a number: no sign in is refused for it
+        { ",\"extra_time\":3", 1f },         // not one of the four: the usual limits
+        { ",\"extra_time\":0.5", 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExtraTimes))]
+    public async Task The_invites_extra_time_is_kept_with_the_returning_candidate_on_disk(string field, float expected)
+    {
+        var body = "{\"res_code\":1,\"res_msg\":{\"assessment_id\":\"a1\",\"game_id\":\"\",\"aptitude_game_id\":\"\"" + field + "}}";
+        await using var server = new ScriptedServer(ScriptedServer.WithProbe(r =>
+            r.Path == VerifyPath ? ScriptedReply.Ok(body) : r.Path == Mails.MailPath ? ScriptedReply.Ok("{}") : null));
+        using var g = Harness(server.BaseAddress);
+        g.Game.SavePlayerData("Ann", "Lee", "ann@example.com", "ANN0123456", GenderType.Female, 30);
+        g.GoOnline();
+
+        g.Game.CheckUserAuth("ann@example.com", "ANN0123456");
+
+        Assert.True(g.RunUntilReal(() => g.Login.Calls.Count > 0));
+        Assert.Equal([nameof(ILoginScreen.ShowAuthSuccess)], Calls(g));
+        Assert.Equal(expected, g.Game.ExtraTime);
+        // what a restart reads back before anything else is typed
+        g.Game.playerData.extraTime = 7f;
+        g.Game.LoadPlayerData();
+        Assert.Equal(expected, g.Game.playerData.extraTime);
+    }
 }

@@ -28,6 +28,12 @@ public sealed class AptitudeSceneBuilder<T> where T : AptitudeScene, new()
     /// <summary>The frame under the scene: canvas, controller node, panels, fader.</summary>
     public SceneFrame Frame { get; }
 
+    /// <summary>The candidate's extra time: every round's limit, and the one the header shows, is multiplied by it.</summary>
+    public float ExtraTime => Frame.ExtraTime;
+
+    /// <summary>A time limit as the candidate plays it, for a game that keeps its own clock.</summary>
+    public float TimeLimit(float seconds) => Frame.TimeLimit(seconds);
+
     public Scene Scene => Frame.Scene;
     public GamePack Pack { get; }
     public Node Canvas => Frame.Canvas;
@@ -47,12 +53,12 @@ public sealed class AptitudeSceneBuilder<T> where T : AptitudeScene, new()
     /// <summary>Keeps <paramref name="panel"/> above the game's layout, in the order panels are added.</summary>
     public Node Panel(Node panel) => Frame.Panel(panel);
 
-    /// <summary>The band at the top with the title and the clock ("Canvas/Timer").</summary>
+    /// <summary>The band at the top with the title and the clock ("Canvas/Timer"), showing the round's limit as the candidate plays it.</summary>
     public Label Header(string title, string subtitle, int seconds) =>
-        TaskLayout.HeaderWithTimer(Canvas, Theme, title, subtitle, seconds.ToString("D3"));
+        TaskLayout.HeaderWithTimer(Canvas, Theme, title, subtitle, ((int)MathF.Ceiling(TimeLimit(seconds))).ToString("D3"));
 
-    /// <summary>The countdown of timed rounds on <paramref name="timer"/>, with the ten-second warning.</summary>
-    public RoundClock Clock(Label timer) => new(timer, Frame.Warning(WarningClip));
+    /// <summary>The countdown of timed rounds on <paramref name="timer"/>, with the ten-second warning; each round runs its limit times the extra time.</summary>
+    public RoundClock Clock(Label timer) => new(timer, Frame.Warning(WarningClip), ExtraTime);
 
     /// <summary>
     /// The dialogue screen "Canvas/DialogueScreen" with the pack's lines: the host, the text box

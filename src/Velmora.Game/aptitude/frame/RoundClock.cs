@@ -16,26 +16,35 @@ public sealed class RoundClock
     private readonly AudioSource? _warning;
     private CountdownDisplay _display;
 
-    public RoundClock(Label label, AudioSource? warning)
+    /// <param name="extraTime">The candidate's extra time, which every round's limit is multiplied by.</param>
+    public RoundClock(Label label, AudioSource? warning, float extraTime = 1f)
     {
         _label = label ?? throw new ArgumentNullException(nameof(label));
+        ArgumentOutOfRangeException.ThrowIfLessThan(extraTime, 1f);
         _warning = warning;
+        ExtraTime = extraTime;
         _display = new CountdownDisplay(label, warning);
     }
 
     public float timeRemaining;
+
+    public float ExtraTime { get; }
+
+    /// <summary>The limit of the round begun last, lengthened by the extra time; 0 before the first.</summary>
+    public float Limit { get; private set; }
 
     /// <summary>True while the round is being played.</summary>
     public bool Running { get; private set; }
 
     public bool WarningPlayed => _display.WarningPlayed;
 
+    /// <summary>Starts a round of <paramref name="seconds"/>, lengthened by the extra time.</summary>
     public void Begin(float seconds)
     {
         _display = new CountdownDisplay(_label, _warning);
-        timeRemaining = seconds;
+        Limit = timeRemaining = seconds * ExtraTime;
         Running = true;
-        _display.Show(seconds);
+        _display.Show(timeRemaining);
     }
 
     /// <summary>The round is over for another reason (solved): the clock stops and the warning with it.</summary>

@@ -17,7 +17,7 @@ public static class CardGame1Scene
         var content = kit.Content<CardsContent>();
         var canvas = kit.Canvas;
         var timer = TaskLayout.HeaderWithTimer(canvas, CasinoTheme, "House of Cards", "Turn two cards at a time and find the six pairs.",
-            CountdownDisplay.Format(content.Pairs.Seconds));
+            kit.TimeLimitText(content.Pairs.Seconds));
 
         var board = Ui.Group(canvas, "Board", TaskLayout.CanvasCentre, TaskLayout.CanvasSize);
         board.Pivot = System.Numerics.Vector2.Zero;
@@ -53,7 +53,7 @@ public static class CardGame1Scene
             m.FlipCards = faces;
             m.Images = pictures;
             m.ImageFaces = faceIds;
-            m.timeRemaining = content.Pairs.Seconds;
+            m.timeRemaining = kit.TimeLimit(content.Pairs.Seconds);
             m.titalScreen = title;
             m.BlackScreen = end.Panel;
             m.MainGame = board;

@@ -17,7 +17,7 @@ public static class CardGame2Scene
         var content = kit.Content<CardsContent>();
         var canvas = kit.Canvas;
         var timer = TaskLayout.HeaderWithTimer(canvas, CasinoTheme, "The masked dealers", "Pick three cards that belong together, then submit.",
-            CountdownDisplay.Format(content.Families.Seconds));
+            kit.TimeLimitText(content.Families.Seconds));
 
         var board = Ui.Group(canvas, "Board", System.Numerics.Vector2.Zero, TaskLayout.CanvasSize);
         board.Pivot = System.Numerics.Vector2.Zero;
@@ -58,7 +58,7 @@ public static class CardGame2Scene
             m.ScoreText = end.Text;
             m.timmer = timer;
             m.countdown = countdown;
-            m.timeRemaining = content.Families.Seconds;
+            m.timeRemaining = kit.TimeLimit(content.Families.Seconds);
             m.chart = kit.Chart;
         });
         for (var k = 0; k < cards.Length; k++)

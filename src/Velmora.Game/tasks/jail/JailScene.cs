@@ -69,8 +69,9 @@ public static class JailScene
     public static JailRun Board(Node canvas, Node controller, JailContent content, TaskTheme theme)
     {
         Ui.Panel(canvas, "Shade", TaskLayout.CanvasCentre, TaskLayout.CanvasSize, Color.Hex("#0B1410") with { A = 0.55f });
+        var levelSeconds = content.Seconds * TimeLimits.Of(controller.Engine);
         var timer = TaskLayout.HeaderWithTimer(canvas, theme, "Jail escape", "Slide the pipes until the water reaches the wheel.",
-            CountdownDisplay.Format(content.Seconds));
+            ((int)MathF.Ceiling(levelSeconds)).ToString("D3"));
         Ui.Image(canvas, "Frame", "Jail/Frame", BoardCentre, At(960, 960));
         var levels = Ui.Group(canvas, "Levels", BoardCentre, At(960, 960));
         Ui.Label(canvas, "Help", "Swipe a tile into the gap, or use the arrow keys. The tap and the wheel stay put.",
@@ -80,7 +81,7 @@ public static class JailScene
         return controller.AddComponent<JailRun>(r =>
         {
             r.GameLevel = content.Templates.ToArray();
-            r.LevelSeconds = content.Seconds;
+            r.LevelSeconds = levelSeconds;
             r.CreateLevel = template => CreateLevel(levels, template);
             r.timmer = timer;
             r.TimmerAudioS = warning;

@@ -27,7 +27,9 @@ public static partial class MapScene
         var canvas = kit.Canvas;
         var lines = content.Text;
         var title = mode switch { MapGameManager.Learning => "The map of Velmora", MapGameManager.Mapping => lines.MappingTitle, _ => "Who went where?" };
-        var timer = TaskLayout.HeaderWithTimer(canvas, Theme, title, "", "45");
+        // the study clock counts whole seconds: a lengthened limit with a fraction is rounded up, never cut short
+        var studySeconds = MathF.Ceiling(kit.TimeLimit(MapGameManager.StudySeconds));
+        var timer = TaskLayout.HeaderWithTimer(canvas, Theme, title, "", studySeconds.ToString("00"));
         var subtitle = canvas.Find("Subtitle")!.GetRequiredComponent<Label>();
         if (mode != MapGameManager.Learning)
             foreach (var part in new[] { "TimerBack", "TimerFace", "Timer", "TimerCaption" }) canvas.Find(part)!.Hide();
@@ -83,6 +85,7 @@ public static partial class MapScene
             m.mode = mode;
             m.flowchart = kit.Chart;
             m.time = timer;
+            m.timer = studySeconds;
             m.speed = content.Speed;
             (m.marking1, m.marking2, m.marking3, m.marking4) = (markings[0].Node, markings[1].Node, markings[2].Node, markings[3].Node);
             (m.marking5, m.marking6, m.marking7) = (markings[4].Node, markings[5].Node, markings[6].Node);

@@ -56,7 +56,7 @@ public sealed partial class Maze
             if (win)
             {
                 var points = Rounding.Whole(time) * 10;
-                var seconds = Rounding.Whole(PlayerMovement.Seconds - time);
+                var seconds = Rounding.Whole(player.limit - time);
                 Celebrate();
                 Conclude(new TaskOutcome(flag) { Points = points, Save = save });
                 StartRoutine(Message(string.Format(CultureInfo.InvariantCulture, WinSingleFormat, seconds, points)));

@@ -71,6 +71,7 @@ public static partial class MazeScene
         player.maze = maze;
         player.playerSpeed = maze.wallLength;
         player.timetxt = timer;
+        player.limit = kit.TimeLimit(PlayerMovement.Seconds);
         ai.maze = maze;
         ai.destination4 = content.Waypoints.Select(c => maze.CellCentre(c[0], c[1])).ToArray();
         ai.speed4 = content.Speed;

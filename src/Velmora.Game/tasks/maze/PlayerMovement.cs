@@ -25,6 +25,9 @@ public sealed class PlayerMovement : Component
     public string format = "{0:0.00}";
     public Maze maze = null!;
 
+    /// <summary>The countdown's start: <see cref="Seconds"/> times the candidate's extra time.</summary>
+    public float limit = Seconds;
+
     // State ---------------------------------------------------------------------
     public float time = Seconds;
     public int turnCount;
@@ -45,7 +48,7 @@ public sealed class PlayerMovement : Component
 
     protected override void Start()
     {
-        time = Seconds;
+        time = limit;
         ShowTime();
     }
 
@@ -139,7 +142,7 @@ public sealed class PlayerMovement : Component
         if (!_stepped)
         {
             _stepped = true;
-            firstStepTime = Seconds - time;
+            firstStepTime = limit - time;
         }
         moving = true;
         _shownFrom = Node.Position;

@@ -16,7 +16,7 @@ public static partial class NineDotScene
         var content = kit.Content<NineDotContent>();
         Ui.Panel(kit.Canvas, "Shade", TaskLayout.CanvasCentre, TaskLayout.CanvasSize, Night with { A = 0.55f });
         var timer = TaskLayout.HeaderWithTimer(kit.Canvas, Theme, "Nine dots", "Join all nine dots with four straight lines, in one stroke.",
-            CountdownDisplay.Format(NineDotsGameManager.Seconds));
+            kit.TimeLimitText(NineDotsGameManager.Seconds));
         var info = InfoPlate(kit.Canvas);
 
         var board = Ui.Panel(kit.Canvas, "Board", At(540, BoardY), At(BoardSide, BoardSide), Paper).Node;

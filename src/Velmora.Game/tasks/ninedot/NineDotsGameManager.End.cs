@@ -29,7 +29,7 @@ public sealed partial class NineDotsGameManager
         Dialog.Hide();
         infoText.Node.Hide();
 
-        var used = Rounding.TwoDecimals(Seconds - timer);
+        var used = Rounding.TwoDecimals(TimeLimit(Seconds) - timer);
         var spent = RoundDuration();
         int success = complete ? 1 : 0, gaveUp = surrender ? 1 : 0;
         Conclude(new TaskOutcome(gm =>

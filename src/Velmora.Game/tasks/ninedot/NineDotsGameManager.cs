@@ -64,6 +64,7 @@ public sealed partial class NineDotsGameManager : TaskScene
     protected override void Awake()
     {
         base.Awake();
+        timer = TimeLimit(Seconds);
         line = Node.GetComponent<Polyline>() ?? Node.AddComponent<Polyline>();
         line.Points.Clear();
         touchedDots = new List<Node>();

@@ -16,7 +16,7 @@ public static partial class RiskScene
         var kit = new TaskSceneBuilder<RiskGameManager>(scene, "BG/Casino");
         var content = kit.Content<RiskContent>();
         var timer = TaskLayout.HeaderWithTimer(kit.Canvas, Theme, "Risk or reward?",
-            "Each dial shows the chance that its option pays out this turn.", RiskGameManager.Seconds.ToString());
+            "Each dial shows the chance that its option pays out this turn.", kit.TimeLimitText(RiskGameManager.Seconds, digits: 1));
         Table(kit.Canvas);
 
         var left = Column(kit.Canvas, 1, ColumnX1, "UI/Dial1", Color.Hex("#3FA7D6"), "10 points\nor nothing");
