@@ -1,3 +1,4 @@
+using Velmora.Engine;
 using Velmora.Game.Tasks;
 using Velmora.Game.Tasks.Cards;
 using Velmora.Game.Tests.Support;
@@ -28,6 +29,8 @@ public class FamiliesTests
             h.Submit();
         }
         Assert.Equal("Congratulations! You have won 8 points.", h.EndText);
+        var stored = new SettingsStore(new DataFolder(h.Game.DataFolder, h.Game.Log), h.Game.Log);
+        Assert.Equal(1, stored.GetInt(SettingsKeys.CurrentGameSequence)); // kept at the end card, before the five seconds
         h.RunUntil(() => h.BackInStory, CardGameTwoMangaer.EndHoldSeconds + 0.5);
         Assert.Equal(0f, h.Game.Game.score);
     }
