@@ -30,6 +30,8 @@ public sealed partial class AptitudeAssessmentTests
         Assert.Contains(lines, l => RunLog.SceneLoaded(l, "TowerOfHanoi"));
         Assert.Contains(lines, l => RunLog.SceneLoaded(l, "Diction"));
         Assert.Contains(lines, l => l.Contains("autoplay: Diction: judged the word", StringComparison.Ordinal));
+        Assert.Contains(lines, l => RunLog.SceneLoaded(l, "Visualization"));
+        Assert.Contains(lines, l => l.Contains("autoplay: Visualization: found the", StringComparison.Ordinal));
         Assert.Contains(lines, l => RunLog.SceneLoaded(l, "End"));
         var reports = ServerRecords.AptitudeReports(data.Path);
         Assert.Equal(9, reports.Count(r => Status(r) == "in-progress") + 1);

@@ -26,6 +26,7 @@ public static class AptitudeScenes
         Tasks.Jail.JailAptitudeScene.Register(registry, TaskScenes.RandomFor(config));
         Diction.DictionScene.Register(registry, TaskScenes.RandomFor(config));
         BombMaze.BombMazeScene.Register(registry, TaskScenes.RandomFor(config));
+        Visualization.VisualizationScene.Register(registry, TaskScenes.RandomFor(config));
     }
 
     public static void BuildInterchange(Scene scene)
