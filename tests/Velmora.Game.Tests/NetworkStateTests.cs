@@ -57,8 +57,17 @@ public class NetworkStateTests
 
         g.Host.Load(SceneNames.Splash);
 
-        // frames at the real pace, so a slow reply under load does not let the ten-second probe timer come round
-        Assert.True(g.Host.RunUntilReal(() => server.Requests.Count >= 2 && g.Game.CheckServerStatus(), 20, sleepMs: 16));
+        // frames without game time: however slow the replies, the controller's own probe (due a second after it
+        // started) never comes round, so the two requests seen are the splash's
+        var started = g.Engine.Time.TimeSinceStart;
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!(server.Requests.Count >= 2 && g.Game.CheckServerStatus()) && DateTime.UtcNow < until)
+        {
+            g.Engine.Step(0f);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(started, g.Engine.Time.TimeSinceStart);
+        Assert.True(g.Game.CheckServerStatus(), "the version check never answered");
         Assert.Equal(["GET /api/appversions/27", "GET " + ProbePath], server.Requests.Select(r => r.ToString()).Order(StringComparer.Ordinal));
     }
 
