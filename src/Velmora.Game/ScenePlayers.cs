@@ -22,6 +22,7 @@ public static class ScenePlayers
         yield return (Aptitude.Diction.DictionScene.Name, new Aptitude.Diction.DictionPlayer());
         yield return (Aptitude.BombMaze.BombMazeScene.Name, new Aptitude.BombMaze.BombMazePlayer());
         yield return (Aptitude.Visualization.VisualizationScene.Name, new Aptitude.Visualization.VisualizationPlayer());
+        yield return (Aptitude.Numbers.Discounting.DiscountingScene.Name, new Aptitude.Numbers.Discounting.DiscountingPlayer());
         yield return (SceneNames.Risk, new Tasks.Risk.RiskPlayer());
         yield return (SceneNames.NineDots, new Tasks.NineDot.NineDotPlayer());
         yield return (SceneNames.ElevatorTask, new Tasks.Elevator.ElevatorPlayer());
