@@ -24,6 +24,8 @@ public abstract class TimedPuzzleGame : AptitudeScene
     public AudioSource TimmerAudioS = null!;
 
     // Game state -----------------------------------------------------------------------
+    /// <summary>The candidate's extra time: the seconds of play are multiplied by it (rounded up to whole seconds).</summary>
+    public float ExtraTime = 1f;
     public int Timmer;
     public int TotalScore;
     public int CurrentGameLevel;
@@ -55,7 +57,7 @@ public abstract class TimedPuzzleGame : AptitudeScene
         dialogue.EndDilougeAudio();
         if (CurrentGameLevel == 0)
         {
-            Timmer = Seconds;
+            Timmer = (int)MathF.Ceiling(Seconds * ExtraTime);
             CurrentGameLevel = 1;
             StartTutorial();
         }
@@ -114,7 +116,11 @@ public abstract class TimedPuzzleGame : AptitudeScene
     /// <summary>The current level is played out at the top: the game ends at the next tick.</summary>
     protected void EndAtNextTick() => Timmer = 0;
 
-    protected override void Update() => TimmerText.Text = Math.Max(0, Timmer).ToString("D3");
+    // before the tutorial the header keeps the limit it was built with
+    protected override void Update()
+    {
+        if (CurrentGameLevel > 0) TimmerText.Text = Math.Max(0, Timmer).ToString("D3");
+    }
 
     private IEnumerator Clock()
     {

@@ -5,8 +5,8 @@ namespace Velmora.Game.Tests.Aptitude.Numbers;
 
 public class DiscountingTests
 {
-    private static NumbersRig<StartDiscountingGame> Open() =>
-        new(DiscountingScene.Name, "Discounting", DiscountingScene.Build);
+    private static NumbersRig<StartDiscountingGame> Open(float extraTime = 1f) =>
+        new(DiscountingScene.Name, "Discounting", DiscountingScene.Build, extraTime);
 
     private static string Box(int level, int k) => $"Board/Level{level}/Box{k + 1}";
 
@@ -204,5 +204,17 @@ public class DiscountingTests
         Assert.Equal(2, rig.Puzzle.CurrentGameLevel);
         Assert.Equal(10, rig.Puzzle.Played(1).Count);
         Assert.True(rig.Shown("Board/Level2"));
+    }
+
+    [Fact]
+    public void With_extra_time_the_header_and_the_clock_run_the_lengthened_limit()
+    {
+        using var rig = Open(1.25f);
+        Assert.Equal("150", rig.Timer);
+        rig.Begin();
+        Assert.Equal((150, "150"), (rig.Puzzle.Timmer, rig.Timer));
+        var started = rig.Ui.GameSeconds;
+        rig.RunUntil(() => rig.Puzzle.SendScore, 200);
+        Assert.InRange(rig.Ui.GameSeconds - started, 150.9, 151.1);
     }
 }

@@ -18,10 +18,11 @@ internal sealed class FirstFree : IRandom
 /// </summary>
 internal sealed class NumbersRig<T> : IDisposable where T : TimedPuzzleGame
 {
-    public NumbersRig(string scene, string gameName, Func<Scene, IRandom, T> build)
+    public NumbersRig(string scene, string gameName, Func<Scene, IRandom, T> build, float extraTime = 1f)
     {
         Game = new GameHarness("http://127.0.0.1:9", [SceneNames.Splash, SceneNames.LoginScreen, DataManager.EndScene],
             moreScenes: r => r.Add(scene, s => build(s, new FirstFree())));
+        Game.Game.playerData.extraTime = extraTime;
         Data = DataManager.Ensure(Game.Engine, Game.Config);
         Game.Step();
         Data.ReadLoginResponce("{\"_id\":\"i\",\"aptitudeGames\":[{\"gameId\":{\"_id\":\"g\",\"name\":\"" + gameName + "\"}},"

@@ -38,8 +38,7 @@ public static class DiscountingScene
         var timer = kit.Header("Discounting", "Tap the prices from cheapest to dearest, after discounts.", StartDiscountingGame.GameSeconds);
         Ui.Panel(canvas, "LevelBack", new Vector2(540, 340), new Vector2(300, 64), AptitudeLook.Night);
         var level = Ui.Label(canvas, "Level", "Level 1", new Vector2(540, 340), new Vector2(300, 64), 40, TextAlign.Center, AptitudeLook.Amber);
-        var warning = kit.Node.AddChild("Warning").AddComponent<Velmora.Engine.Audio.AudioSource>();
-        warning.Clip = TimedPuzzleGame.Sounds.Warning;
+        var warning = kit.Frame.Warning(TimedPuzzleGame.Sounds.Warning);
 
         var icons = kit.Pack.FilePaths.Where(p => p.StartsWith("pictures/items/", StringComparison.Ordinal))
             .ToDictionary(p => Path.GetFileNameWithoutExtension(p), kit.Picture);
@@ -65,6 +64,7 @@ public static class DiscountingScene
             g.dialogue = dialogue;
             g.TimmerText = timer;
             g.TimmerAudioS = warning;
+            g.ExtraTime = kit.ExtraTime;
             g.GameLevel = shelves;
             g.IconsPNG = icons;
             g.LevelText = level;
