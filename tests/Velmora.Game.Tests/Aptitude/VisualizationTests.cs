@@ -55,6 +55,27 @@ public class VisualizationTests
         Assert.Equal(6, numbers.Select(n => game[n].TargetPosition).Distinct().Count());
     }
 
+    private static string SpriteList(int count, string? repeated = null) =>
+        "[" + string.Join(",", Enumerable.Range(0, count).Select(k => $"{{\"name\":\"{(k == 1 && repeated is not null ? repeated : "P" + k)}\",\"picture\":\"p{k}.png\"}}")) + "]";
+
+    [Theory]
+    [InlineData(198, null, "at least 199")]
+    [InlineData(199, "P0", "a name of its own")] // a repeated name could make a stand-by look like the target
+    [InlineData(199, "", "a name of its own")]
+    public void A_picture_list_the_game_cannot_tell_apart_is_refused(int count, string? repeated, string message)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => ImageGame.ParseSprites(SpriteList(count, repeated), p => p));
+        Assert.Contains(message, e.Message);
+        Assert.Equal(199, ImageGame.ParseSprites(SpriteList(199), p => p).Count);
+    }
+
+    [Theory]
+    [InlineData("", "is missing")]
+    [InlineData("{\"2\":{\"HintText\":\"x\",\"Box\":[{\"Image\":\"x\"}]}}", "puzzle \"3\"")]
+    [InlineData("{\"2\":", "ImageGame.json' at")]
+    public void Puzzle_data_with_a_puzzle_missing_or_broken_is_refused_naming_it(string json, string message) =>
+        Assert.Contains(message, Assert.Throws<InvalidDataException>(() => ImageGame.Parse(json)).Message);
+
     private sealed class Rig : IDisposable
     {
         public Rig(IRandom random) =>

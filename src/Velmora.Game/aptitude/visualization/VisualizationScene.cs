@@ -102,16 +102,16 @@ public static class VisualizationScene
         Ui.Image(stage, "Box", box[1], new Vector2(300, 120), new Vector2(220, 180));
         for (var k = 0; k < 3; k++)
             Ui.Image(stage, "Picture" + k, named[k].Picture, new Vector2(-330 + k * 190, -40), new Vector2(160, 160));
-        Ui.Image(stage, "Hand", "UI/Hand", new Vector2(-100, 200), new Vector2(90, 106));
+        Ui.Image(stage, "Hand", "UI/Hand", new Vector2(-100, 160), new Vector2(90, 106));
         tutorial.Animator.AddClip(ImageGameHandler.TutorialState, c => c
             .Set("Picture1", n => { n.Position = new Vector2(-140, -40); n.Scale = Vector2.One; n.Alpha = 1f; })
             .Set("Box", n => n.GetComponent<Image>()!.Picture = box[1])
-            .Set("Hand", n => n.Position = new Vector2(-100, 200))
+            .Set("Hand", n => n.Position = new Vector2(-100, 160))
             .Wait(0.5f)
             .Move("Hand", new Vector2(-120, 20), 0.7f, Ease.InOutSine)
             .Set("Box", n => n.GetComponent<Image>()!.Picture = box[0])
             .Parallel(p => p.Move("Picture1", new Vector2(300, 110), 1f, Ease.InQuad).Scale("Picture1", new Vector2(0.2f), 1f, Ease.InQuad)
-                .Move("Hand", new Vector2(-100, 200), 0.6f))
+                .Move("Hand", new Vector2(-100, 160), 0.6f))
             .Set("Picture1", n => n.Alpha = 0f)
             .Set("Box", n => n.GetComponent<Image>()!.Picture = box[1])
             .Wait(0.8f));
