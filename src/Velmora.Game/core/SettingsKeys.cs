@@ -22,6 +22,10 @@ public static class SettingsKeys
     /// already names the step after it): an option's sequence or a task's feedback.
     /// </summary>
     public const string FollowUpSequence = "FollowUpSequence";
+    /// <summary>1 while the sound is muted. A choice of the person at the device, kept when an assessment is cleared.</summary>
+    public const string SoundMuted = "SoundMuted";
+    /// <summary>Float, 0 to 1 in tenths: the volume of music and effects. Kept when an assessment is cleared.</summary>
+    public const string SoundVolume = "SoundVolume";
     /// <summary>Maze mode: 1 alone, 2 against the computer.</summary>
     public const string GameMode = "GameMode";
     /// <summary>Map task mode: 1 learning, 2 mapping, 3 multitasking.</summary>
@@ -34,6 +38,19 @@ public static class SettingsKeys
     public const string PlayerName = "PlayerName";
 
     /// <summary>Text "true" once the candidate has been sent to aptitude mode.</summary>
+    /// <summary>The keys that belong to the device rather than to an assessment.</summary>
+    public static readonly IReadOnlyList<string> Preferences = [SoundMuted, SoundVolume];
+
+    /// <summary>Deletes every key but the <see cref="Preferences"/>: a new or finished assessment starts clean, the sound stays as chosen.</summary>
+    public static void DeleteAllButPreferences(Velmora.Engine.SettingsStore settings)
+    {
+        var muted = settings.HasKey(SoundMuted) ? settings.GetInt(SoundMuted) : (int?)null;
+        var volume = settings.HasKey(SoundVolume) ? settings.GetFloat(SoundVolume) : (float?)null;
+        settings.DeleteAll();
+        if (muted is { } m) settings.SetInt(SoundMuted, m);
+        if (volume is { } v) settings.SetFloat(SoundVolume, v);
+    }
+
     public static string AptitudeGameOn(string? userEmail) => userEmail + "AptitudeGameOn";
     public static string CurrentAptutideGame(string? userEmail, string? assId) => userEmail + assId + "CurrentAptutideGame";
     public static string Scorelength(string? userEmail, string? assId) => userEmail + assId + "Scorelength";

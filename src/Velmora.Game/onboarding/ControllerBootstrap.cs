@@ -18,6 +18,7 @@ public sealed class ControllerBootstrap : Component
         var game = GameManager.Create(engine, config);
         game.debugMode = config.DebugMode;
         Aptitude.DataManager.Ensure(engine, config);
+        SoundControl.Ensure(engine);
         return game;
     }
 

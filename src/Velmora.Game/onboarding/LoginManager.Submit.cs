@@ -70,7 +70,7 @@ public sealed partial class LoginManager
     /// <summary>A different candidate, or none saved: start from a clean store.</summary>
     public void NewGame()
     {
-        Engine.Settings.DeleteAll();
+        SettingsKeys.DeleteAllButPreferences(Engine.Settings);
         ShowLogo(null);
     }
 

@@ -160,7 +160,7 @@ public sealed partial class GameManager
         DeleteFile(CandidateFiles.PlayerFile);
         DeleteFile(CandidateFile(CandidateFiles.AnswerFile));
         DeleteFile(CandidateFile(CandidateFiles.SubmissionFile));
-        Engine.Settings.DeleteAll();
+        SettingsKeys.DeleteAllButPreferences(Engine.Settings);
     }
 
     private void DeleteFile(string name)
