@@ -23,6 +23,7 @@ public static class ScenePlayers
         yield return (Aptitude.BombMaze.BombMazeScene.Name, new Aptitude.BombMaze.BombMazePlayer());
         yield return (Aptitude.Visualization.VisualizationScene.Name, new Aptitude.Visualization.VisualizationPlayer());
         yield return (Aptitude.Numbers.Discounting.DiscountingScene.Name, new Aptitude.Numbers.Discounting.DiscountingPlayer());
+        yield return (Aptitude.Numbers.Square.SquareScene.Name, new Aptitude.Numbers.Square.SquarePlayer());
         yield return (SceneNames.Risk, new Tasks.Risk.RiskPlayer());
         yield return (SceneNames.NineDots, new Tasks.NineDot.NineDotPlayer());
         yield return (SceneNames.ElevatorTask, new Tasks.Elevator.ElevatorPlayer());

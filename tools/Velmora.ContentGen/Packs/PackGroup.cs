@@ -22,7 +22,7 @@ public sealed class PackGroup : IAssetGroup
         new(0, "Bomb Maze", "bombmaze", "66b0a7e10000000000000001", "BombMaze", BombPack.Files),
         new(1, "Diction", "diction", "66b0a7e10000000000000002", "Diction", DictionPack.Files),
         new(2, "Discounting", "discounting", "66b0a7e10000000000000003", "Discounting", DiscountingPack.Files),
-        new(3, "Square Numbers", "squarenumbers", "66b0a7e10000000000000004", "SquareNumbers", []),
+        new(3, "Square Numbers", "squarenumbers", "66b0a7e10000000000000004", "SquareNumbers", SquareNumbersPack.Files),
         new(4, "Tower of Hanoi", "towerofhanoi", "66b0a7e10000000000000005", "TowerOfHanoi", HanoiPack.Files),
         new(5, "Train Sequence", "trainsequence", "66b0a7e10000000000000006", "TrainSequence", []),
         new(6, "Visualization", "visualization", "66b0a7e10000000000000007", "Visualization", VisualizationPack.Files),

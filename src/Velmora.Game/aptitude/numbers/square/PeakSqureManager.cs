@@ -19,7 +19,6 @@ public sealed class PeakSqureManager : TimedPuzzleGame
     public List<Node> Boxes = new();
     public List<Image> BoxImg = new();
     public List<Label> BoxText = new();
-    public List<Animator> BoxAnime = new();
     public string BlueImg = "", GreenImg = "";
     public Label TotalSum = null!;
     public Label LevelText = null!;
@@ -29,14 +28,22 @@ public sealed class PeakSqureManager : TimedPuzzleGame
     public List<string> CorrectBox = new();
     public int CorrectBoxes, CorrectCounter, ClickCounter;
     public bool IsWorngBoxClicked;
+    /// <summary>The draw, 1 to 28 (the puzzle "Game" + (draw + 1)).</summary>
     public int templevel;
-    public List<int> gamelevel1played = new(), gamelevel2played = new(), gamelevel3played = new();
+    public LevelDraw<SquarePuzzle> draw = null!;
 
     protected override int Seconds => GameSeconds;
     protected override string TutorialState => TutorialStateName;
     protected override bool LoopWarning => true;
 
-    public List<int> Played(int level) => level switch { 1 => gamelevel1played, 2 => gamelevel2played, _ => gamelevel3played };
+    /// <summary>The draws (1 to 28) used at level 1 to 3.</summary>
+    public IEnumerable<int> Played(int level) => draw.Played(level - 1).Select(i => i + 1);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        draw ??= new LevelDraw<SquarePuzzle>(data.Levels, Random, WhenLevelPlayedOut.Stop);
+    }
 
     public override void NewGame()
     {
@@ -44,33 +51,9 @@ public sealed class PeakSqureManager : TimedPuzzleGame
         foreach (var img in BoxImg) img.Picture = BlueImg;
         CorrectBoxes = CorrectCounter = ClickCounter = 0;
         IsWorngBoxClicked = false;
-        var draw = true;
-        while (true)
-        {
-            if (draw) templevel = Random.Range(1, SquareData.Draws + 1);
-            draw = true;
-            foreach (var box in Boxes) box.Hide();
-            var played = Played(CurrentGameLevel);
-            if (!played.Contains(templevel))
-            {
-                played.Add(templevel);
-                Show(data[CurrentGameLevel, templevel]);
-                return;
-            }
-            if (played.Count < SquareData.Draws) continue;
-            if (CurrentGameLevel >= TopLevel)
-            {
-                EndAtNextTick();
-                return;
-            }
-            // the same draw at the next level
-            CurrentGameLevel++;
-            draw = false;
-        }
-    }
-
-    private void Show(SquarePuzzle puzzle)
-    {
+        foreach (var box in Boxes) box.Hide();
+        if (!DrawPuzzle(draw, out var puzzle, out var index)) return;
+        templevel = index + 1;
         LevelText.Text = "Level " + CurrentGameLevel;
         TotalSum.Text = puzzle.TotalSum;
         CorrectBox = Enumerable.Repeat("", Boxes.Count).ToList();
@@ -80,7 +63,7 @@ public sealed class PeakSqureManager : TimedPuzzleGame
             if (puzzle.Boxes[k].IsRight) CorrectBoxes++;
             BoxText[k].Text = puzzle.Boxes[k].Value;
             Boxes[k].Show();
-            if (CurrentGameLevel == 1) BoxAnime[k].Play(TileApp);
+            if (CurrentGameLevel == 1) Boxes[k].GetComponent<Animator>()?.Play(TileApp);
         }
         Log.Info($"Square numbers: level {CurrentGameLevel} {SquareData.Key(templevel)}");
     }

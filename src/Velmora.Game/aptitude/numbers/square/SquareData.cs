@@ -15,12 +15,13 @@ public sealed class SquareData
     public const string FileName = "AdditionGame.json";
     public const int LevelCount = 3, Draws = 28, MaxSquares = 10;
 
-    private readonly IReadOnlyList<IReadOnlyList<SquarePuzzle>> _levels;
+    private SquareData(IReadOnlyList<IReadOnlyList<SquarePuzzle>> levels) => Levels = levels;
 
-    private SquareData(IReadOnlyList<IReadOnlyList<SquarePuzzle>> levels) => _levels = levels;
+    /// <summary>Per level (from 0), its puzzles in draw order (draw t at index t − 1).</summary>
+    public IReadOnlyList<IReadOnlyList<SquarePuzzle>> Levels { get; }
 
     /// <summary>Draw t (1 to 28) at level 1 to 3: the puzzle under "Game" + (t + 1).</summary>
-    public SquarePuzzle this[int level, int draw] => _levels[level - 1][draw - 1];
+    public SquarePuzzle this[int level, int draw] => Levels[level - 1][draw - 1];
 
     public static string Key(int draw) => "Game" + (draw + 1);
 
@@ -34,6 +35,8 @@ public sealed class SquareData
                 var boxes = LevelJson.Run(puzzle, "Box").Select((box, k) => new SquareBox(
                     LevelJson.Text(box, "value", $"{where} \"Box{k + 1}\""), LevelJson.Text(box, "correctbox", $"{where} \"Box{k + 1}\""))).ToList();
                 if (boxes.Count is 0 or > MaxSquares) throw new InvalidDataException($"{where}: needs 1 to {MaxSquares} squares, has {boxes.Count}");
+                // with no right square every answer is wrong
+                if (!boxes.Any(x => x.IsRight)) throw new InvalidDataException($"{where}: needs at least one square with \"correctbox\" \"true\"");
                 return new SquarePuzzle(LevelJson.Text(puzzle, "TotalSum", where), boxes);
             }).ToList()).ToList();
         return new SquareData(levels);
