@@ -29,6 +29,9 @@ public sealed class ScriptDownloadBench : IBenchmark
             DataFolder = Path.Combine(root, "server"),
             ContentFolder = content,
             LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
+            ApiKey = BenchKeys.ApiKey,
+            AccessToken = BenchKeys.AccessToken,
+            MailerKey = BenchKeys.MailerKey,
         });
         try
         {
@@ -91,7 +94,7 @@ public sealed class ScriptDownloadBench : IBenchmark
             DataFolderPath = Path.Combine(root, "game" + round),
             FileLog = false,
         });
-        var gm = GameManager.Create(host.Engine, new GameConfig { ServerBaseAddress = baseAddress, ApiKey = ServerOptions.DefaultApiKey });
+        var gm = GameManager.Create(host.Engine, new GameConfig { ServerBaseAddress = baseAddress, ApiKey = BenchKeys.ApiKey });
         var screen = new DoneScreen();
         gm.LoginScreen = screen;
         host.Step();
@@ -108,7 +111,7 @@ public sealed class ScriptDownloadBench : IBenchmark
     private static async Task<double> Floor(string baseAddress, List<string> ids)
     {
         using var client = new HttpClient();
-        client.DefaultRequestHeaders.Add("api-key", ServerOptions.DefaultApiKey);
+        client.DefaultRequestHeaders.Add("api-key", BenchKeys.ApiKey);
         var watch = Stopwatch.StartNew();
         _ = await client.GetStringAsync(baseAddress + "/api/v1/games/" + ScriptIds.DefaultGame);
         foreach (var id in ids) _ = await client.GetStringAsync(baseAddress + "/api/v1/gsequences/" + id);

@@ -24,6 +24,9 @@ public sealed class ServerBench : IBenchmark
             DataFolder = root,
             ContentFolder = FindContent(),
             LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
+            ApiKey = BenchKeys.ApiKey,
+            AccessToken = BenchKeys.AccessToken,
+            MailerKey = BenchKeys.MailerKey,
             // submissions are taken only from invited candidates
             DemoInvites = [new InviteSeed { Email = "ann@velmora.example", Code = "ANNLEE0001", AssessmentId = "64a1c0de5eed000000000001" }],
         });
@@ -87,7 +90,7 @@ public sealed class ServerBench : IBenchmark
         var perWorker = await Task.WhenAll(Enumerable.Range(0, workers).Select(_ => Task.Run(async () =>
         {
             using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1 }) { BaseAddress = baseAddress };
-            client.DefaultRequestHeaders.Add("api-key", ServerOptions.DefaultApiKey);
+            client.DefaultRequestHeaders.Add("api-key", BenchKeys.ApiKey);
             var latencies = new List<double>(100_000);
             while (Stopwatch.GetTimestamp() < until)
             {

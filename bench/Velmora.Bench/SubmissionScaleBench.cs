@@ -85,7 +85,7 @@ public sealed partial class SubmissionScaleBench : IBenchmark
         var perClient = await Task.WhenAll(Enumerable.Range(0, Clients).Select(c => Task.Run(async () =>
         {
             using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1 }) { BaseAddress = addresses[c % addresses.Count] };
-            client.DefaultRequestHeaders.Add("api-key", Velmora.Server.ServerOptions.DefaultApiKey);
+            client.DefaultRequestHeaders.Add("api-key", BenchKeys.ApiKey);
             var body = Encoding.UTF8.GetBytes(Submission(c));
             var latencies = new List<double>(50_000);
             while (Stopwatch.GetTimestamp() < until)
@@ -112,6 +112,9 @@ public sealed partial class SubmissionScaleBench : IBenchmark
             start.ArgumentList.Add(arg);
         if (connectionString is not null) start.Environment["VELMORA_Server__ConnectionString"] = connectionString;
         start.Environment["VELMORA_Server__PhotoFolder"] = photos;
+        start.Environment["VELMORA_Server__ApiKey"] = BenchKeys.ApiKey;
+        start.Environment["VELMORA_Server__AccessToken"] = BenchKeys.AccessToken;
+        start.Environment["VELMORA_Server__MailerKey"] = BenchKeys.MailerKey;
         // the candidates the clients post for: a submission needs its invite
         for (var c = 0; c < Clients; c++)
         {

@@ -35,6 +35,9 @@ public sealed class WindowDownloadBench : IBenchmark
             DataFolder = Path.Combine(root, "server"),
             ContentFolder = content,
             LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
+            ApiKey = BenchKeys.ApiKey,
+            AccessToken = BenchKeys.AccessToken,
+            MailerKey = BenchKeys.MailerKey,
         });
         try
         {
@@ -82,7 +85,7 @@ public sealed class WindowDownloadBench : IBenchmark
         using (var host = new DesktopHost(registry, options, engineOptions))
         {
             host.Engine.Scenes.Load("LoginScreen");
-            var gm = GameManager.Create(host.Engine, new GameConfig { ServerBaseAddress = address, ApiKey = ServerOptions.DefaultApiKey });
+            var gm = GameManager.Create(host.Engine, new GameConfig { ServerBaseAddress = address, ApiKey = BenchKeys.ApiKey });
             gm.LoginScreen = screen;
             host.FrameStepped += h =>
             {
@@ -141,7 +144,7 @@ public sealed class WindowDownloadBench : IBenchmark
         private async Task Download()
         {
             using var client = new HttpClient();
-            client.DefaultRequestHeaders.Add("api-key", ServerOptions.DefaultApiKey);
+            client.DefaultRequestHeaders.Add("api-key", BenchKeys.ApiKey);
             _watch.Start();
             _ = await client.GetStringAsync(_address + "/api/v1/games/" + ScriptIds.DefaultGame);
             foreach (var id in _ids) _ = await client.GetStringAsync(_address + "/api/v1/gsequences/" + id);

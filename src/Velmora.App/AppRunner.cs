@@ -57,6 +57,11 @@ internal static class AppRunner
             server = EmbeddedServer.Start(game, dataFolder.Path, contentFolder, log);
         else if (string.IsNullOrEmpty(game.AptitudeServerAddress))
             game.AptitudeServerAddress = game.ServerBaseAddress;
+        // never a default key: the request goes out without one, the server refuses it and the candidate sees its error
+        if (game.MissingKeys() is { Count: > 0 } missing)
+            log.Error($"no {string.Join(", ", missing)} in the settings: the server refuses this app's requests without "
+                + (missing.Count == 1 ? "it" : "them") + "; set " + string.Join(", ", missing.Select(name => $"VELMORA_{name}"))
+                + " in the environment (or --<Name> on the command line)");
 
         try
         {

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Microsoft.Extensions.Configuration;
 using Velmora.Engine;
 using Velmora.Game;
@@ -11,14 +12,24 @@ internal static class EmbeddedServer
     /// <summary>The server project's own settings file, copied beside the program with it.</summary>
     private const string ServerSettingsFile = "velmora-server.json";
 
+    private const string KeyAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
+    private const int KeyLength = 32;
+
     /// <summary>
     /// Starts the server in the background and points the game at it at once: the window opens while the
     /// server loads its records, and the game's first request waits for it (<see cref="EngineOptions.WebReady"/>).
+    /// The keys are drawn afresh for every start and replace the configured ones: only this process knows them.
     /// </summary>
     public static Task<RunningServer> Start(GameConfig config, string dataFolder, string contentFolder, Log log)
     {
         // the port is chosen now so the address is known before the server listens
         var address = "http://127.0.0.1:" + FreeLoopbackPort();
+        config.ApiKey = NewKey();
+        config.AccessToken = NewKey();
+        // an aptitude server elsewhere keeps the mailer key of the settings; this server's own mailer then goes unused
+        var aptitudeHere = string.IsNullOrEmpty(config.AptitudeServerAddress);
+        if (aptitudeHere) config.MailerKey = NewKey();
+        foreach (var secret in config.Secrets) log.RegisterSecret(secret);
         var options = new ServerOptions
         {
             DataFolder = Path.Combine(dataFolder, "server"),
@@ -26,12 +37,12 @@ internal static class EmbeddedServer
             Urls = address,
             ApiKey = config.ApiKey,
             AccessToken = config.AccessToken,
-            MailerKey = config.MailerKey,
+            MailerKey = aptitudeHere ? config.MailerKey : NewKey(),
             DemoInvites = DemoInvites(),
             LoggerProvider = new EngineLoggerProvider(log),
         };
         config.ServerBaseAddress = address;
-        if (string.IsNullOrEmpty(config.AptitudeServerAddress)) config.AptitudeServerAddress = address;
+        if (aptitudeHere) config.AptitudeServerAddress = address;
         if (options.DemoInvites.FirstOrDefault() is { } invite)
         {
             if (string.IsNullOrEmpty(config.DemoEmail)) config.DemoEmail = invite.Email;
@@ -52,6 +63,9 @@ internal static class EmbeddedServer
             }
         });
     }
+
+    /// <summary>A key from the system's cryptographic generator: 32 letters and digits, about 190 bits.</summary>
+    internal static string NewKey() => RandomNumberGenerator.GetString(KeyAlphabet, KeyLength);
 
     private static int FreeLoopbackPort()
     {

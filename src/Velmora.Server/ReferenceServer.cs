@@ -17,6 +17,8 @@ public static class ReferenceServer
     public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (options.MissingKeys() is { Count: > 0 } missing)
+            throw new ArgumentException(MissingKeysMessage(missing));
         // Read nothing from the environment or the working folder: an embedding app owns its configuration.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         builder.Logging.ClearProviders();
@@ -80,6 +82,11 @@ public static class ReferenceServer
             address, context.Script.Count(), context.Bundles.All.Count(), context.Database.Kind, context.Database.Location);
         return new RunningServer(app, context, new Uri(address.Replace("//[::]", "//localhost").Replace("//0.0.0.0", "//127.0.0.1")));
     }
+
+    internal static string MissingKeysMessage(IReadOnlyList<string> missing) =>
+        $"the server does not start without {string.Join(", ", missing)}: set "
+        + string.Join(", ", missing.Select(name => "VELMORA_Server__" + name))
+        + " in the environment (or Server:<Name> in the server's settings)";
 
     private static List<System.Net.IPAddress> TrustedProxies(string list) =>
         list.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)

@@ -3,10 +3,6 @@ namespace Velmora.Server;
 /// <summary>Everything the reference server needs to run; bound from configuration or set by an embedding app.</summary>
 public sealed class ServerOptions
 {
-    public const string DefaultApiKey = "Kq8mZp.W392;Lx7B-Rdjoc61yHQs+VC";
-    public const string DefaultAccessToken = "vlm-reference-access-token-7Hq2Zx";
-    public const string DefaultMailerKey = "Vm7Qa2Lr9Xc4Tn8Wb1Ks6Hd3Jf5Gp0Ye";
-
     /// <summary>Holds the SQLite database and the uploaded photos; created when missing.</summary>
     public string DataFolder { get; set; } = "";
 
@@ -37,13 +33,21 @@ public sealed class ServerOptions
     /// <summary>Listen addresses, separated by ';'. Port 0 picks a free port.</summary>
     public string Urls { get; set; } = "http://127.0.0.1:0";
 
-    public string ApiKey { get; set; } = DefaultApiKey;
+    // The three keys have no default: one built into the program would open the server to anyone who has a copy.
 
-    /// <summary>Expected after "Bearer " in the Authorization header of verification.</summary>
-    public string AccessToken { get; set; } = DefaultAccessToken;
+    /// <summary>Expected in the "api-key" header (and form field of the upload); required.</summary>
+    public string ApiKey { get; set; } = "";
 
-    /// <summary>Expected in the "api-key" header of the aptitude /mailer.</summary>
-    public string MailerKey { get; set; } = DefaultMailerKey;
+    /// <summary>Expected after "Bearer " in the Authorization header of verification; required.</summary>
+    public string AccessToken { get; set; } = "";
+
+    /// <summary>Expected in the "api-key" header of the aptitude /mailer; required.</summary>
+    public string MailerKey { get; set; } = "";
+
+    /// <summary>The names of the keys left empty, in the order of the settings.</summary>
+    public IReadOnlyList<string> MissingKeys() =>
+        new[] { (nameof(ApiKey), ApiKey), (nameof(AccessToken), AccessToken), (nameof(MailerKey), MailerKey) }
+            .Where(k => string.IsNullOrWhiteSpace(k.Item2)).Select(k => k.Item1).ToList();
 
     /// <summary>The value of "login" in the version reply; 0 lets the app in.</summary>
     public int LoginFlag { get; set; }

@@ -55,7 +55,7 @@ public sealed partial class AptitudeAssessmentTests
         await using var server = await StartServer(serverData.Path);
         // every score report takes half a second, so the kill after the first one lands well before the end
         await using var slow = new DelayingProxy(server.BaseAddress.AbsoluteUri, "/aptitude/invites/update", TimeSpan.FromSeconds(0.5));
-        string[] app = ["--server", slow.BaseAddress, .. Invite];
+        string[] app = ["--server", slow.BaseAddress, .. TestKeys.AppArgs, .. Invite];
         IReadOnlyList<string> first;
         using (var run = new AutoplayProcess(data.Path, seed: 22, stopAt: killAt, app))
         {
@@ -98,6 +98,9 @@ public sealed partial class AptitudeAssessmentTests
         ContentFolder = Path.Combine(AppContext.BaseDirectory, "content"),
         Urls = "http://127.0.0.1:0",
         LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
+        ApiKey = TestKeys.ApiKey,
+        AccessToken = TestKeys.AccessToken,
+        MailerKey = TestKeys.MailerKey,
         DemoInvites =
         [
             new InviteSeed

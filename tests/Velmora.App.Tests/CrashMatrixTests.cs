@@ -64,6 +64,9 @@ public sealed class CrashMatrixTests
         ContentFolder = Path.Combine(AppContext.BaseDirectory, "content"),
         Urls = "http://127.0.0.1:0",
         LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
+        ApiKey = TestKeys.ApiKey,
+        AccessToken = TestKeys.AccessToken,
+        MailerKey = TestKeys.MailerKey,
         DemoInvites =
         [
             new InviteSeed
@@ -76,7 +79,7 @@ public sealed class CrashMatrixTests
     });
 
     private static string[] AppArgs(RunningServer server) =>
-        ["--server", server.BaseAddress.AbsoluteUri.TrimEnd('/'), "--DemoEmail", DemoEmail, "--DemoCode", DemoCode];
+        ["--server", server.BaseAddress.AbsoluteUri.TrimEnd('/'), .. TestKeys.AppArgs, "--DemoEmail", DemoEmail, "--DemoCode", DemoCode];
 
     [Fact]
     public async Task A_finished_invitation_is_refused_on_another_device()

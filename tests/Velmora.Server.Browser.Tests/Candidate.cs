@@ -8,8 +8,11 @@ internal static class Candidate
 {
     public static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(4);
 
-    /// <summary>Runs the whole assessment; the app's exit code is 0 only when the server confirmed the submission.</summary>
-    public static async Task TakeAsync(Uri server, string email, string code, int seed, string dataFolder)
+    /// <summary>
+    /// Runs the whole assessment, with the server's keys in the app's environment; the app's exit code is 0 only
+    /// when the server confirmed the submission.
+    /// </summary>
+    public static async Task TakeAsync(Uri server, ServerOptions keys, string email, string code, int seed, string dataFolder)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -24,6 +27,9 @@ internal static class Candidate
                      "--data-folder", dataFolder, "--seed", seed.ToString(CultureInfo.InvariantCulture),
                  })
             start.ArgumentList.Add(arg);
+        start.Environment["VELMORA_ApiKey"] = keys.ApiKey;
+        start.Environment["VELMORA_AccessToken"] = keys.AccessToken;
+        start.Environment["VELMORA_MailerKey"] = keys.MailerKey;
         using var process = Process.Start(start)!;
         var output = new List<string>();
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.Add(e.Data); };

@@ -18,6 +18,7 @@ public sealed class ResultsSiteTests : IAsyncLifetime
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "velmora-browser-tests", Guid.NewGuid().ToString("N"));
     private RunningServer _server = null!;
+    private ServerOptions _options = null!;
     private IPlaywright _playwright = null!;
     private IBrowser _browser = null!;
 
@@ -30,11 +31,15 @@ public sealed class ResultsSiteTests : IAsyncLifetime
         var added = await Commands.RunAsync(["--data", data, "--content", content, "admin", "add", "--user", User],
             TextWriter.Null, TextWriter.Null, CancellationToken.None, baseDirectory: data, stdin: new StringReader(Password + "\n"));
         Assert.Equal(0, added);
-        _server = await ReferenceServer.StartAsync(new ServerOptions
+        _server = await ReferenceServer.StartAsync(_options = new ServerOptions
         {
             DataFolder = data,
             ContentFolder = content,
             LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
+            // drawn for this run: the server does not start without them, and the candidates' app is given them
+            ApiKey = System.Security.Cryptography.RandomNumberGenerator.GetHexString(32),
+            AccessToken = System.Security.Cryptography.RandomNumberGenerator.GetHexString(32),
+            MailerKey = System.Security.Cryptography.RandomNumberGenerator.GetHexString(32),
         });
         if (Chromium.Executable is not null || Chromium.InCi) (_playwright, _browser) = await Chromium.LaunchAsync();
     }
@@ -95,7 +100,7 @@ public sealed class ResultsSiteTests : IAsyncLifetime
         // the app's automated candidate takes each invite against this server, one after the other so the
         // machine's other tests keep their cores
         foreach (var (email, code, seed) in candidates)
-            await Candidate.TakeAsync(Base, email, code, seed, Path.Combine(_root, "app-" + seed));
+            await Candidate.TakeAsync(Base, _options, email, code, seed, Path.Combine(_root, "app-" + seed));
 
         await page.ReloadAsync();
         var ann = page.Locator("tbody tr", new() { HasText = "ann.lee@velmora.example" });

@@ -230,7 +230,7 @@ public sealed class AdminSiteTests : IAsyncLifetime
         photo.Headers.ContentType = new MediaTypeHeaderValue("image/png");
         await _server.Client.PostAsync("/api/candidates/fileUpload/", new MultipartFormDataContent
         {
-            { new StringContent(ServerOptions.DefaultApiKey), "api-key" }, { photo, "file", "Selfie1.png" },
+            { new StringContent(TestKeys.ApiKey), "api-key" }, { photo, "file", "Selfie1.png" },
             { new StringContent(ServerFixture.AnnEmail), "email" }, { new StringContent(ServerFixture.AnnAssessment), "assessment_id" },
         });
         using var client = await AdminClient.SignedIn(_server);

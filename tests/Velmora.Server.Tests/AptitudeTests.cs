@@ -76,8 +76,8 @@ public sealed class AptitudeTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(ServerOptions.DefaultMailerKey, HttpStatusCode.OK, 1)]
-    [InlineData(ServerOptions.DefaultApiKey, HttpStatusCode.Unauthorized, 0)] // the assessment key does not open the mailer
+    [InlineData(TestKeys.MailerKey, HttpStatusCode.OK, 1)]
+    [InlineData(TestKeys.ApiKey, HttpStatusCode.Unauthorized, 0)] // the assessment key does not open the mailer
     [InlineData(null, HttpStatusCode.Unauthorized, 0)]
     public async Task The_mailer_checks_its_own_key_and_keeps_the_mail(string? key, HttpStatusCode expected, int stored)
     {

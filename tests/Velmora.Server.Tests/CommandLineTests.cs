@@ -55,7 +55,7 @@ public sealed class CommandLineTests : IDisposable
         options.DemoInvites.Clear();
         await using var server = await ServerFixture.StartAsync(options);
         var reply = await ServerFixture.JsonOf(await server.PostJsonAsync("/api/candidates/verifyCandidate/",
-            """{"email":"cara@velmora.example","verification_code":"CARA123456"}""", bearer: ServerOptions.DefaultAccessToken));
+            """{"email":"cara@velmora.example","verification_code":"CARA123456"}""", bearer: TestKeys.AccessToken));
         Assert.Equal("64a1c0de5eed00000000a0ff", reply.GetProperty("res_msg").GetProperty("aptitude_game_id").GetString());
         var games = await ServerFixture.JsonOf(await server.GetAsync("/aptitude/game-list/64a1c0de5eed00000000a0ff", null));
         Assert.Equal(2, games.GetProperty("aptitudeGames").GetArrayLength());
@@ -77,7 +77,7 @@ public sealed class CommandLineTests : IDisposable
         options.DemoInvites.Clear();
         await using var server = await ServerFixture.StartAsync(options);
         var reply = await ServerFixture.JsonOf(await server.PostJsonAsync("/api/candidates/verifyCandidate/",
-            """{"email":"dev@velmora.example","verification_code":"DEVI123456"}""", bearer: ServerOptions.DefaultAccessToken));
+            """{"email":"dev@velmora.example","verification_code":"DEVI123456"}""", bearer: TestKeys.AccessToken));
         Assert.Equal(expected, reply.GetProperty("res_msg").GetProperty("extra_time").GetDouble());
     }
 

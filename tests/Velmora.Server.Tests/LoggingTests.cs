@@ -25,9 +25,9 @@ public sealed class LoggingTests
         await using (var server = await ServerFixture.StartAsync(options))
         {
             await server.PostJsonAsync("/api/company/sendMail", """{"from_email":"a","to_email":"b","subject":"Login successful","body":"x"}""");
-            await server.PostJsonAsync("/mailer", """{"to":["a"],"from":"b","subject":"Aptitude mail","text":"x"}""", ServerOptions.DefaultMailerKey);
+            await server.PostJsonAsync("/mailer", """{"to":["a"],"from":"b","subject":"Aptitude mail","text":"x"}""", TestKeys.MailerKey);
             await server.PostJsonAsync("/api/candidates/verifyCandidate/", """{"email":"demo@velmora.example","verification_code":"VELMORA001"}""",
-                bearer: ServerOptions.DefaultAccessToken);
+                bearer: TestKeys.AccessToken);
             await server.PostJsonAsync("/api/candidates/verifyCandidate/", "{", bearer: "not-the-token");
             await server.PostJsonAsync("/api/v1/score", SubmissionTests.SampleSubmission("ann@velmora.example"));
         }
@@ -35,9 +35,9 @@ public sealed class LoggingTests
         var log = string.Join("\n", capture.Lines);
         Assert.Contains("Login successful", log);
         Assert.Contains("Aptitude mail", log);
-        Assert.DoesNotContain(ServerOptions.DefaultApiKey, log);
-        Assert.DoesNotContain(ServerOptions.DefaultAccessToken, log);
-        Assert.DoesNotContain(ServerOptions.DefaultMailerKey, log);
+        Assert.DoesNotContain(TestKeys.ApiKey, log);
+        Assert.DoesNotContain(TestKeys.AccessToken, log);
+        Assert.DoesNotContain(TestKeys.MailerKey, log);
         Assert.DoesNotContain("VELMORA001", log);
     }
 }

@@ -16,7 +16,7 @@ public sealed class PersistenceTests
         photo.Headers.ContentType = new MediaTypeHeaderValue("image/png");
         var upload = await server.Client.PostAsync("/api/candidates/fileUpload/", new MultipartFormDataContent
         {
-            { new StringContent(Velmora.Server.ServerOptions.DefaultApiKey), "api-key" },
+            { new StringContent(TestKeys.ApiKey), "api-key" },
             { photo, "file", "Selfie2.png" },
         });
         Assert.Equal(HttpStatusCode.OK, upload.StatusCode);
@@ -33,7 +33,7 @@ public sealed class PersistenceTests
         Assert.True(File.Exists(Path.Combine(server.Options.DataFolder, "photos", stored.StoredName)));
         var verify = await server.PostJsonAsync("/api/candidates/verifyCandidate/",
             $$"""{"email":"{{ServerFixture.StoryEmail}}","verification_code":"{{ServerFixture.StoryCode}}"}""",
-            bearer: Velmora.Server.ServerOptions.DefaultAccessToken);
+            bearer: TestKeys.AccessToken);
         Assert.Equal(1, (await ServerFixture.JsonOf(verify)).GetProperty("res_code").GetInt32());
     }
 

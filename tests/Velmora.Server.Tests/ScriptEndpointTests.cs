@@ -54,8 +54,8 @@ public sealed class ScriptEndpointTests : IAsyncLifetime
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    [InlineData("Kq8mZp.W392;Lx7B-Rdjoc61yHQs+VX")]
-    [InlineData("kq8mzp.w392;lx7b-rdjoc61yhqs+vc")]
+    [InlineData("Test.Api;Key-0123456789+abcdefgX")]
+    [InlineData("test.api;key-0123456789+abcdefgh")]
     public async Task A_wrong_or_missing_key_answers_401_Unauthorized_and_a_line_feed(string? key)
     {
         var response = await _server.GetAsync("/api/v1/games/595b03f0ca0e02613ea98767", key);

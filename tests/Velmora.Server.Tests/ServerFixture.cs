@@ -40,6 +40,9 @@ public sealed class ServerFixture : IAsyncDisposable
     {
         DataFolder = dataFolder ?? Path.Combine(TempRoot, "fixture-" + Guid.NewGuid().ToString("N")),
         ContentFolder = content ?? RepoContent,
+        ApiKey = TestKeys.ApiKey,
+        AccessToken = TestKeys.AccessToken,
+        MailerKey = TestKeys.MailerKey,
         DemoInvites =
         [
             new InviteSeed
@@ -74,17 +77,17 @@ public sealed class ServerFixture : IAsyncDisposable
         Client = new HttpClient { BaseAddress = Server.BaseAddress };
     }
 
-    public HttpRequestMessage Request(HttpMethod method, string path, string? apiKey = ServerOptions.DefaultApiKey)
+    public HttpRequestMessage Request(HttpMethod method, string path, string? apiKey = TestKeys.ApiKey)
     {
         var request = new HttpRequestMessage(method, path);
         if (apiKey is not null) request.Headers.TryAddWithoutValidation("api-key", apiKey);
         return request;
     }
 
-    public Task<HttpResponseMessage> GetAsync(string path, string? apiKey = ServerOptions.DefaultApiKey) =>
+    public Task<HttpResponseMessage> GetAsync(string path, string? apiKey = TestKeys.ApiKey) =>
         Client.SendAsync(Request(HttpMethod.Get, path, apiKey));
 
-    public Task<HttpResponseMessage> PostJsonAsync(string path, string json, string? apiKey = ServerOptions.DefaultApiKey, string? bearer = null,
+    public Task<HttpResponseMessage> PostJsonAsync(string path, string json, string? apiKey = TestKeys.ApiKey, string? bearer = null,
         string? idempotencyKey = null)
     {
         var request = Request(HttpMethod.Post, path, apiKey);
@@ -96,7 +99,7 @@ public sealed class ServerFixture : IAsyncDisposable
 
     public Task<HttpResponseMessage> VerifyAsync(string email, string code) =>
         PostJsonAsync("/api/candidates/verifyCandidate/", $$"""{"email":"{{email}}","verification_code":"{{code}}"}""",
-            bearer: ServerOptions.DefaultAccessToken);
+            bearer: TestKeys.AccessToken);
 
     public static async Task<JsonElement> JsonOf(HttpResponseMessage response) =>
         JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone();

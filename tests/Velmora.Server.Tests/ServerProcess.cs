@@ -17,7 +17,9 @@ public sealed partial class ServerProcess : IDisposable
 
     public Uri BaseAddress { get; }
 
-    /// <summary>Starts `Velmora.Server serve` with these settings (as VELMORA_Server__ variables) and waits until it listens.</summary>
+    /// <summary>
+    /// Starts `Velmora.Server serve` with these settings (as VELMORA_Server__ variables, after the test keys) and waits until it listens.
+    /// </summary>
     public static async Task<ServerProcess> StartAsync(string dataFolder, IReadOnlyDictionary<string, string> settings)
     {
         var start = new ProcessStartInfo("dotnet")
@@ -29,7 +31,7 @@ public sealed partial class ServerProcess : IDisposable
         foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Velmora.Server.dll"), "serve", "--urls", "http://127.0.0.1:0",
                      "--data", dataFolder, "--content", ServerFixture.RepoContent })
             start.ArgumentList.Add(arg);
-        foreach (var (name, value) in settings) start.Environment["VELMORA_Server__" + name] = value;
+        foreach (var (name, value) in TestKeys.Settings.Concat(settings)) start.Environment["VELMORA_Server__" + name] = value;
         var process = Process.Start(start)!;
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         var lines = new List<string>();

@@ -30,7 +30,7 @@ public sealed class StoreTests
         photo.Headers.ContentType = new MediaTypeHeaderValue("image/png");
         var upload = await server.Client.PostAsync("/api/candidates/fileUpload/", new MultipartFormDataContent
         {
-            { new StringContent(ServerOptions.DefaultApiKey), "api-key" },
+            { new StringContent(TestKeys.ApiKey), "api-key" },
             { photo, "file", "Selfie1.png" },
             { new StringContent(ServerFixture.AnnEmail), "email" },
         });

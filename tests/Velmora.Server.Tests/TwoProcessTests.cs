@@ -69,7 +69,7 @@ public sealed class TwoProcessTests
 
             // what one process stored, the other one answers for
             using var request = new HttpRequestMessage(HttpMethod.Get, "/api/scores/checkEmail/" + Email(3));
-            request.Headers.Add("api-key", ServerOptions.DefaultApiKey);
+            request.Headers.Add("api-key", TestKeys.ApiKey);
             var exists = JsonDocument.Parse(await (await clientA.SendAsync(request)).Content.ReadAsStringAsync());
             Assert.Equal("true", exists.RootElement.GetProperty("email_exits").GetString());
         }
@@ -82,7 +82,7 @@ public sealed class TwoProcessTests
     private static async Task<long> PostSubmission(HttpClient client, int i)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, "/api/v1/score");
-        request.Headers.Add("api-key", ServerOptions.DefaultApiKey);
+        request.Headers.Add("api-key", TestKeys.ApiKey);
         request.Headers.Add("Idempotency-Key", $"submission-{i}");
         var json = SubmissionTests.SampleSubmission(Email(i)).Replace("64a1c0de5eed000000000001", Assessment);
         request.Content = new StringContent(json, Encoding.UTF8, "application/json");
@@ -99,7 +99,7 @@ public sealed class TwoProcessTests
         png.Headers.ContentType = new MediaTypeHeaderValue("image/png");
         request.Content = new MultipartFormDataContent
         {
-            { new StringContent(ServerOptions.DefaultApiKey), "api-key" }, { png, "file", "Selfie1.png" },
+            { new StringContent(TestKeys.ApiKey), "api-key" }, { png, "file", "Selfie1.png" },
             { new StringContent(Email(i)), "email" }, { new StringContent(Assessment), "assessment_id" },
         };
         using var reply = await client.SendAsync(request);

@@ -19,7 +19,7 @@ public sealed class UnpairedSurrogateTests : IAsyncLifetime
     [InlineData("/aptitude/invites/update", """{"email":"ann@velmora.example","aptitudeScores":[{"name":"x\udfff"}]}""")]
     public async Task A_text_with_half_a_surrogate_pair_answers_400_and_stores_nothing(string path, string body)
     {
-        var response = await _server.PostJsonAsync(path, body, bearer: ServerOptions.DefaultAccessToken);
+        var response = await _server.PostJsonAsync(path, body, bearer: TestKeys.AccessToken);
 
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.Equal(400, (await ServerFixture.JsonOf(response)).GetProperty("status").GetInt32());

@@ -19,7 +19,7 @@ public sealed class UploadTests : IAsyncLifetime
         return bytes;
     }
 
-    private Task<HttpResponseMessage> Upload(byte[] file, string fileName = "Selfie1.png", string key = ServerOptions.DefaultApiKey,
+    private Task<HttpResponseMessage> Upload(byte[] file, string fileName = "Selfie1.png", string key = TestKeys.ApiKey,
         string? idempotencyKey = null)
     {
         var form = new MultipartFormDataContent

@@ -11,7 +11,7 @@ public sealed class VerificationTests : IAsyncLifetime
     public async Task InitializeAsync() => _server = await ServerFixture.StartAsync();
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
-    private Task<HttpResponseMessage> Verify(string email, string code, string? key = ServerOptions.DefaultApiKey, string? token = ServerOptions.DefaultAccessToken) =>
+    private Task<HttpResponseMessage> Verify(string email, string code, string? key = TestKeys.ApiKey, string? token = TestKeys.AccessToken) =>
         _server.PostJsonAsync(Path, $$"""{"email":"{{email}}","verification_code":"{{code}}"}""", key, token);
 
     [Fact]
@@ -57,10 +57,10 @@ public sealed class VerificationTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(ServerOptions.DefaultApiKey, null)]
-    [InlineData(ServerOptions.DefaultApiKey, "wrong-token")]
-    [InlineData("wrong-key", ServerOptions.DefaultAccessToken)]
-    [InlineData(null, ServerOptions.DefaultAccessToken)]
+    [InlineData(TestKeys.ApiKey, null)]
+    [InlineData(TestKeys.ApiKey, "wrong-token")]
+    [InlineData("wrong-key", TestKeys.AccessToken)]
+    [InlineData(null, TestKeys.AccessToken)]
     public async Task Verification_needs_both_the_key_and_the_bearer_token(string? key, string? token)
     {
         var response = await Verify(ServerFixture.StoryEmail, ServerFixture.StoryCode, key, token);
@@ -75,7 +75,7 @@ public sealed class VerificationTests : IAsyncLifetime
     [InlineData("")]
     public async Task A_body_that_is_no_JSON_object_answers_400_with_a_JSON_error(string body)
     {
-        var response = await _server.PostJsonAsync(Path, body, bearer: ServerOptions.DefaultAccessToken);
+        var response = await _server.PostJsonAsync(Path, body, bearer: TestKeys.AccessToken);
 
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.Equal(400, (await ServerFixture.JsonOf(response)).GetProperty("status").GetInt32());

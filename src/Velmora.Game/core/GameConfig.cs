@@ -10,10 +10,13 @@ public sealed class GameConfig
     public string ServerBaseAddress { get; set; } = "";
     /// <summary>Aptitude server base address; empty means the same as the assessment server.</summary>
     public string AptitudeServerAddress { get; set; } = "";
-    // The defaults match the reference server's, so a standalone demo server works out of the box.
-    public string ApiKey { get; set; } = "Kq8mZp.W392;Lx7B-Rdjoc61yHQs+VC";
-    public string AccessToken { get; set; } = "vlm-reference-access-token-7Hq2Zx";
-    public string MailerKey { get; set; } = "Vm7Qa2Lr9Xc4Tn8Wb1Ks6Hd3Jf5Gp0Ye";
+    // No key is built in: a configured server's come from the settings, the built-in server's are drawn at each start.
+    /// <summary>The assessment server's "api-key".</summary>
+    public string ApiKey { get; set; } = "";
+    /// <summary>Sent as "Bearer" in the Authorization header of verification.</summary>
+    public string AccessToken { get; set; } = "";
+    /// <summary>The aptitude server's "api-key" of its mailer.</summary>
+    public string MailerKey { get; set; } = "";
     public string MailFrom { get; set; } = "assessments@velmora.example";
     public string MailTo { get; set; } = "hiring@velmora.example";
     /// <summary>The aptitude mailer writes to two recipients: <see cref="MailTo"/> and this one.</summary>
@@ -33,4 +36,9 @@ public sealed class GameConfig
     public int? Seed { get; set; }
 
     public IEnumerable<string> Secrets => new[] { ApiKey, AccessToken, MailerKey };
+
+    /// <summary>The names of the keys left empty, in the order of the settings.</summary>
+    public IReadOnlyList<string> MissingKeys() =>
+        new[] { (nameof(ApiKey), ApiKey), (nameof(AccessToken), AccessToken), (nameof(MailerKey), MailerKey) }
+            .Where(k => string.IsNullOrWhiteSpace(k.Item2)).Select(k => k.Item1).ToList();
 }

@@ -19,7 +19,8 @@ internal static class Commands
           results export --format json|csv [--output FILE]
           admin add --user NAME                        add a results site administrator, or set a new password;
                                                        the password is asked, or read as one line from standard input
-        settings: velmora-server.json beside the program, then VELMORA_Server__<Name> variables
+        settings: velmora-server.json beside the program, then VELMORA_Server__<Name> variables;
+        serve needs the keys ApiKey, AccessToken and MailerKey (e.g. VELMORA_Server__ApiKey), which have no default
         """;
 
     private static readonly Dictionary<string, string[]> Allowed = new()

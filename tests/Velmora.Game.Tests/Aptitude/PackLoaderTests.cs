@@ -19,7 +19,7 @@ public class PackLoaderTests
             reference.BaseAddress);
         using var game = new GameHarness(proxy.BaseAddress, [SceneNames.Splash, SceneNames.LoginScreen], moreScenes: r =>
         {
-            r.Add(AptitudeScenes.PackLoader, s => AptitudeScenes.BuildPackLoader(s, new GameConfig { ServerBaseAddress = proxy.BaseAddress }));
+            r.Add(AptitudeScenes.PackLoader, s => AptitudeScenes.BuildPackLoader(s, TestKeys.Config(proxy.BaseAddress)));
             r.Add(HanoiScene.Name, s => HanoiScene.Build(s, new SeededRandom(3)));
         });
         game.Host.Load(AptitudeScenes.PackLoader);

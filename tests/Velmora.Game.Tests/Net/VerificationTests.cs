@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Velmora.Game.Tests.Support;
-using Velmora.Server;
 
 namespace Velmora.Game.Tests.Net;
 
@@ -14,8 +13,7 @@ public class VerificationTests
         public void DowloadGameAssetsBundle() => Downloads++;
     }
 
-    private static GameHarness Harness(string baseAddress) =>
-        new(baseAddress, configure: c => c.AccessToken = ServerOptions.DefaultAccessToken);
+    private static GameHarness Harness(string baseAddress) => new(baseAddress);
 
     private static string[] Calls(GameHarness g) => g.Login.Calls.ToArray();
 
@@ -41,7 +39,7 @@ public class VerificationTests
             Assert.Equal(["POST " + VerifyPath, "POST " + Mails.MailPath], requests.Select(r => r.ToString()));
             Assert.Equal("{\"email\":\"" + TestServer.StoryEmail + "\",\"verification_code\":\"" + TestServer.StoryCode + "\"}", requests[0].BodyText);
             Assert.Equal(g.Config.ApiKey, requests[0].Header("api-key"));
-            Assert.Equal("Bearer " + ServerOptions.DefaultAccessToken, requests[0].Header("Authorization"));
+            Assert.Equal("Bearer " + TestKeys.AccessToken, requests[0].Header("Authorization"));
             Assert.StartsWith("application/json", requests[0].Header("Content-Type"));
             Assert.Equal(g.Config.ApiKey, requests[1].Header("api-key"));
             Assert.Equal([("Login successful", "Email: " + TestServer.StoryEmail)], Mails.Of(server));

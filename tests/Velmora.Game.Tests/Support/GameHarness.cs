@@ -35,7 +35,7 @@ public sealed class GameHarness : IDisposable
             RethrowHandlerExceptions = true,
             AudioBackend = audio,
         });
-        Config = new GameConfig { ServerBaseAddress = serverBaseAddress };
+        Config = TestKeys.Config(serverBaseAddress);
         configure?.Invoke(Config);
         Login = new RecordingLoginScreen();
         Story = new RecordingStoryPlayer();

@@ -48,6 +48,9 @@ public sealed class TestServer : IAsyncDisposable
             DataFolder = folder.Path,
             ContentFolder = content?.Path ?? RepoContent.Folder,
             Urls = "http://127.0.0.1:0",
+            ApiKey = TestKeys.ApiKey,
+            AccessToken = TestKeys.AccessToken,
+            MailerKey = TestKeys.MailerKey,
             LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
             DemoInvites =
             [
