@@ -24,6 +24,8 @@ public static class ScenePlayers
         yield return (Aptitude.Visualization.VisualizationScene.Name, new Aptitude.Visualization.VisualizationPlayer());
         yield return (Aptitude.Numbers.Discounting.DiscountingScene.Name, new Aptitude.Numbers.Discounting.DiscountingPlayer());
         yield return (Aptitude.Numbers.Square.SquareScene.Name, new Aptitude.Numbers.Square.SquarePlayer());
+        yield return (Aptitude.CriticalThinking.CriticalThinkingAptitudeScene.Name, new Aptitude.CriticalThinking.QuestionManager2Player());
+        yield return (SceneNames.CriticalThinking, new Tasks.CriticalThinking.CriticalThinkingPlayer());
         yield return (SceneNames.Risk, new Tasks.Risk.RiskPlayer());
         yield return (SceneNames.NineDots, new Tasks.NineDot.NineDotPlayer());
         yield return (SceneNames.ElevatorTask, new Tasks.Elevator.ElevatorPlayer());

@@ -26,6 +26,7 @@ public static class VelmoraGame
         Tasks.Whale.WhaleScene.Register(registry, random);
         Tasks.Leaderboard.LeaderboardScenes.Register(registry, random);
         Tasks.Map.MapScene.Register(registry, random);
+        registry.AddTask(Tasks.CriticalThinking.CriticalThinkingScene.Name, Tasks.CriticalThinking.CriticalThinkingScene.Build, random);
         Tasks.Jail.JailScene.Register(registry, random);
         StoryScene.Register(registry);
         Aptitude.AptitudeScenes.Register(registry, config);

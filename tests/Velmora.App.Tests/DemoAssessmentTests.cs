@@ -77,9 +77,10 @@ public sealed class DemoAssessmentTests
         foreach (var task in tasks)
             Assert.True(task.Value.GetProperty("valid").GetInt32() == (task.Name is "RiskTakingTask" or "ElevatorTask" or "NineDotsTask" or "PackingTask"
                 or "ConvincingZoya" or "ConvincingTarika" or "MapingTask" or "Multitasking"
-                or "MazeTask" or "MazeDataWithCompetition" or "WhaleSpountingTask" ? 1 : 0), task.Name + ": " + task.Value);
+                or "MazeTask" or "MazeDataWithCompetition" or "WhaleSpountingTask" or "CriticalThinkingTask" ? 1 : 0), task.Name + ": " + task.Value);
         AssertRisk(submission.GetProperty("minigames").GetProperty("RiskTakingTask"), bets);
         AssertMazeAndWhale(submission.GetProperty("minigames"));
+        AssertCriticalThinking(submission.GetProperty("minigames").GetProperty("CriticalThinkingTask"));
         AssertPackingMapsAndTalks(submission.GetProperty("minigames"));
 
         Assert.Equal(["Selfie1.png", "Selfie2.png"], server.Photos.Select(p => p.OriginalName).Order());
@@ -122,6 +123,16 @@ public sealed class DemoAssessmentTests
             Assert.True(t.GetProperty("TotalClicks").GetInt32() >= 3, talk + ": " + t);
             Assert.InRange(t.GetProperty("Ethos").GetInt32() + t.GetProperty("Pathos").GetInt32() + t.GetProperty("Logos").GetInt32(), 0, 3);
         }
+    }
+
+    /// <summary>Every answer moved the score by ten, one way or the other; no more answers than cards.</summary>
+    private static void AssertCriticalThinking(JsonElement record)
+    {
+        var answers = record.GetProperty("Right").GetInt32() + record.GetProperty("Wrong").GetInt32();
+        var score = record.GetProperty("Score").GetInt32();
+        Assert.InRange(answers, 1, 44);
+        Assert.InRange(score, -10 * answers, 10 * answers);
+        Assert.True((score / 10 - answers) % 2 == 0 && score % 10 == 0, "critical thinking: " + record);
     }
 
     private static void AssertRisk(JsonElement risk, int bets)

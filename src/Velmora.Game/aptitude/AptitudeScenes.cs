@@ -29,6 +29,7 @@ public static class AptitudeScenes
         Diction.DictionScene.Register(registry, TaskScenes.RandomFor(config));
         BombMaze.BombMazeScene.Register(registry, TaskScenes.RandomFor(config));
         Visualization.VisualizationScene.Register(registry, TaskScenes.RandomFor(config));
+        CriticalThinking.CriticalThinkingAptitudeScene.Register(registry, TaskScenes.RandomFor(config));
     }
 
     public static void BuildInterchange(Scene scene)
