@@ -50,6 +50,8 @@ public sealed class InputSystem
     /// <summary>Text typed since the frame began.</summary>
     public string TypedText => _typed.ToString();
     public IFocusable? Focused { get; private set; }
+    /// <summary>The modifiers that went with the last key that went down (Shift+Tab goes back).</summary>
+    public KeyModifiers LastKeyModifiers { get; private set; }
 
     public KeyModifiers Modifiers
     {
@@ -254,6 +256,7 @@ public sealed class InputSystem
         if (_held.Add(key)) _down.Add(key);
         if (key == Key.Escape) BackPressed = true;
         var mods = modifiers | Modifiers;
+        LastKeyModifiers = mods;
         if (Focused is { } f) Guard("key", () => f.OnKey(key, mods));
     }
 

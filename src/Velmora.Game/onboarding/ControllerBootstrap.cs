@@ -19,6 +19,7 @@ public sealed class ControllerBootstrap : Component
         game.debugMode = config.DebugMode;
         Aptitude.DataManager.Ensure(engine, config);
         SoundControl.Ensure(engine);
+        Velmora.Engine.Widgets.KeyboardNavigation.Ensure(engine);
         return game;
     }
 

@@ -36,6 +36,17 @@ public static class StoryScene
         });
         var characters = LoadCharacters(scene.Engine);
         canvas.AddComponent<StoryManager>(m => m.Wire(kit, music, characters));
+        AddProgress(scene);
+    }
+
+    // a root of its own, so a camera move in the story never carries the bar off the top edge
+    private static void AddProgress(Scene scene)
+    {
+        var top = Ui.Canvas(scene, "Progress");
+        var bar = Ui.ProgressBar(top, "Bar", new Vector2(445, 29), new Vector2(830, 14), 0f, Color.Hex("#F2B84B"));
+        bar.BackgroundColor = Color.Hex("#1B2233") with { A = 0.55f };
+        bar.Inset = 2f;
+        bar.Node.AddComponent<StoryProgress>(p => p.Bar = bar);
     }
 
     // the pictures are canvas-shaped; grow the holder at their proportions so none is stretched
