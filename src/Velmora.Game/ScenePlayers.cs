@@ -26,6 +26,7 @@ public static class ScenePlayers
         yield return (Aptitude.Numbers.Square.SquareScene.Name, new Aptitude.Numbers.Square.SquarePlayer());
         yield return (Aptitude.CriticalThinking.CriticalThinkingAptitudeScene.Name, new Aptitude.CriticalThinking.QuestionManager2Player());
         yield return (SceneNames.CriticalThinking, new Tasks.CriticalThinking.CriticalThinkingPlayer());
+        yield return (Aptitude.Numbers.Train.TrainScene.Name, new Aptitude.Numbers.Train.TrainPlayer());
         yield return (SceneNames.Risk, new Tasks.Risk.RiskPlayer());
         yield return (SceneNames.NineDots, new Tasks.NineDot.NineDotPlayer());
         yield return (SceneNames.ElevatorTask, new Tasks.Elevator.ElevatorPlayer());

@@ -22,6 +22,7 @@ public static class Catalogue
         new MusicGroup(),
         new SoundGroup(),
         new TaskSounds(),
+        new NumberGameSounds(),
         new Packs.PackGroup(),
     ];
 }

@@ -25,6 +25,7 @@ public static class AptitudeScenes
         Hanoi.HanoiScene.Register(registry, TaskScenes.RandomFor(config));
         Numbers.Discounting.DiscountingScene.Register(registry, TaskScenes.RandomFor(config));
         Numbers.Square.SquareScene.Register(registry, TaskScenes.RandomFor(config));
+        Numbers.Train.TrainScene.Register(registry, TaskScenes.RandomFor(config));
         Tasks.Jail.JailAptitudeScene.Register(registry, TaskScenes.RandomFor(config));
         Diction.DictionScene.Register(registry, TaskScenes.RandomFor(config));
         BombMaze.BombMazeScene.Register(registry, TaskScenes.RandomFor(config));

@@ -24,7 +24,7 @@ public sealed class PackGroup : IAssetGroup
         new(2, "Discounting", "discounting", "66b0a7e10000000000000003", "Discounting", DiscountingPack.Files),
         new(3, "Square Numbers", "squarenumbers", "66b0a7e10000000000000004", "SquareNumbers", SquareNumbersPack.Files),
         new(4, "Tower of Hanoi", "towerofhanoi", "66b0a7e10000000000000005", "TowerOfHanoi", HanoiPack.Files),
-        new(5, "Train Sequence", "trainsequence", "66b0a7e10000000000000006", "TrainSequence", []),
+        new(5, "Train Sequence", "trainsequence", "66b0a7e10000000000000006", "TrainSequence", TrainSequencePack.Files),
         new(6, "Visualization", "visualization", "66b0a7e10000000000000007", "Visualization", VisualizationPack.Files),
         new(7, "Critical Thinking", "criticalthinking", "66b0a7e10000000000000008", "CriticalThinkingAptitude", []),
         new(8, "Jail Escape", "jailescape", "66b0a7e10000000000000009", "JailEscapeAptitude", JailPack.Files),

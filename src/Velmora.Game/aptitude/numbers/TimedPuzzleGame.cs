@@ -165,6 +165,6 @@ public abstract class TimedPuzzleGame : AptitudeScene
     public static class Sounds
     {
         public const string Click = "Sounds/Click", Tap = "Sounds/Tap", Pop = "Sounds/Pop", Ding = "Sounds/Ding",
-            Whoosh = "Sounds/Whoosh", Success = "Sounds/Success", Step = "Sounds/Step", Buzz = "Sounds/Buzz", Warning = "Sounds/Warning";
+            Whoosh = "Sounds/Whoosh", Success = "Sounds/Success", Step = "Sounds/Step", Buzz = "Sounds/Buzz", Warning = "Sounds/Warning", TrainHorn = "Sounds/TrainHorn";
     }
 }

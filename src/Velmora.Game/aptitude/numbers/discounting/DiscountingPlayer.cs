@@ -43,7 +43,9 @@ public sealed class DiscountingPlayer : TaskPlayer
             _shelf = shelf;
             _seenAt = ui.GameSeconds;
         }
-        if (ui.GameSeconds - _seenAt < StartDiscountingGame.DiscountDelay(level) + 0.3) return null;
+        // the discounts have had time to pop up, and working out each price after its discount takes a moment
+        var discounts = boxes.Count(b => ui.Shown(b + "/Discount") is not null);
+        if (ui.GameSeconds - _seenAt < StartDiscountingGame.DiscountDelay(level) + 0.3 + 0.25 * boxes.Count + 0.5 * discounts) return null;
         var open = boxes.Where(b => ui.Shown(b + "/Ring") is not null).ToList();
         if (open.Count == 0)
         {

@@ -11,10 +11,11 @@ namespace Velmora.Game.Aptitude.Numbers.Square;
 /// </summary>
 public sealed class SquarePlayer : TaskPlayer
 {
-    private const double SlipChance = 0.06;
+    private const double SlipChance = 0.06, SecondsPerSquare = 0.45;
     private const string Board = "Canvas/Board";
     private bool _watched;
     private string? _puzzle;
+    private double _seenAt;
     private readonly Queue<int> _plan = new();
 
     protected override void NewVisit()
@@ -43,12 +44,15 @@ public sealed class SquarePlayer : TaskPlayer
         if (puzzle != _puzzle)
         {
             _puzzle = puzzle;
+            _seenAt = ui.GameSeconds;
             _plan.Clear();
             var pick = Solve(squares, target);
             if (pick is null) return ui.Press(Board + "/Skip", "could not make " + target + " and skipped");
             if (pilot.Random.NextDouble() < SlipChance) pick[0] = pilot.Pick(squares).Square;
             foreach (var s in pick) _plan.Enqueue(s);
         }
+        // adding up takes a moment, longer the more squares there are
+        if (ui.GameSeconds - _seenAt < SecondsPerSquare * squares.Count) return null;
         if (_plan.Count > 0)
         {
             var k = _plan.Dequeue();
