@@ -217,4 +217,16 @@ public class DiscountingTests
         rig.RunUntil(() => rig.Puzzle.SendScore, 200);
         Assert.InRange(rig.Ui.GameSeconds - started, 150.9, 151.1);
     }
+
+    [Fact]
+    public void The_clock_starts_once_however_often_the_game_is_started()
+    {
+        using var rig = Open();
+        rig.Begin();
+        rig.Puzzle.StartGame();
+        rig.Puzzle.EndDialogue();
+        rig.Ui.Advance(3.05);
+        Assert.Equal(117, rig.Puzzle.Timmer);
+        Assert.Single(rig.Puzzle.Played(1));
+    }
 }
