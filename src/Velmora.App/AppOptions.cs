@@ -8,6 +8,8 @@ internal sealed class AppOptions
     public double? After { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
+    /// <summary>Start covering the screen; F11 switches either way.</summary>
+    public bool FullScreen { get; set; }
     public string? DataFolder { get; set; }
     public string? ContentFolder { get; set; }
     public bool Headless { get; set; }

@@ -118,6 +118,7 @@ internal static class AppRunner
         {
             Width = app.Width,
             Height = app.Height,
+            FullScreen = app.FullScreen,
             TimeScale = app.Speed,
             ScreenshotPath = app.Screenshot is { Length: > 0 } s ? Path.GetFullPath(s) : null,
             ScreenshotAfterSeconds = app.After ?? 1,

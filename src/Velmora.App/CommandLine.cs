@@ -16,6 +16,7 @@ internal static class CommandLine
         ["after"] = nameof(AppOptions.After),
         ["width"] = nameof(AppOptions.Width),
         ["height"] = nameof(AppOptions.Height),
+        ["fullscreen"] = nameof(AppOptions.FullScreen),
         ["data-folder"] = nameof(AppOptions.DataFolder),
         ["content-folder"] = nameof(AppOptions.ContentFolder),
         ["headless"] = nameof(AppOptions.Headless),
@@ -27,7 +28,7 @@ internal static class CommandLine
 
     private static readonly HashSet<string> Flags = new(StringComparer.OrdinalIgnoreCase)
     {
-        nameof(AppOptions.Headless), nameof(AppOptions.Autoplay), nameof(GameConfig.DebugMode), nameof(GameConfig.SyntheticCamera),
+        nameof(AppOptions.Headless), nameof(AppOptions.Autoplay), nameof(AppOptions.FullScreen), nameof(GameConfig.DebugMode), nameof(GameConfig.SyntheticCamera),
     };
 
     // every plain setting of GameConfig can be given on the command line under its own name too
@@ -70,6 +71,7 @@ internal static class CommandLine
           --screenshot PATH       save a PNG of the frame, then quit (with --after)
           --after SECONDS         game seconds before the screenshot, or before a headless run ends
           --width N, --height N   window size in pixels (default 540 x 960)
+          --fullscreen            start covering the screen (F11 switches at any time)
           --data-folder PATH      where settings, logs and results are kept
           --content-folder PATH   pictures, sounds, fonts and texts (default: content beside the program)
           --headless              run without a window on the manual clock

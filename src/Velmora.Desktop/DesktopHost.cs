@@ -31,6 +31,7 @@ public sealed class DesktopHost : Game
     private SdlPointerFeed? _pointer;
     private volatile PointerMap? _pointerMap;
     private float _scale;
+    private (int Width, int Height)? _windowedSize;
 
     /// <summary>What turns a window point into a canvas point, taken on the main thread for the pointer feed.</summary>
     private sealed record PointerMap(Letterbox Box, int ClientWidth, int ClientHeight);
@@ -104,6 +105,7 @@ public sealed class DesktopHost : Game
     protected override void Initialize()
     {
         base.Initialize();
+        if (_options.FullScreen) ToggleFullScreen();
         TakePointerMap();
         _pointer = new SdlPointerFeed(OnPointer, () => _mustRedraw = true);
         if (_options.KeepScreenAwake) Engine.Platform.SetKeepScreenAwake(true);
@@ -204,10 +206,49 @@ public sealed class DesktopHost : Game
     private void OnKey(Keys key, bool down)
     {
         if (down && key == Keys.F12) RequestScreenshot(TimestampedShotPath());
+        if (down && key == Keys.F11) ToggleFullScreen();
         var k = KeyMap.ToKey(key);
         if (k == Velmora.Engine.Input.Key.None) return;
         if (down) Engine.Input.KeyDown(k);
         else Engine.Input.KeyUp(k);
+    }
+
+    /// <summary>Whether the window covers its screen.</summary>
+    public bool IsFullScreen => _graphics.IsFullScreen;
+
+    /// <summary>
+    /// F11: the window covers its screen, at the screen's own size without changing its mode, or goes back to
+    /// the size it had. The canvas is letterboxed into whatever the back buffer becomes, and the pointer map follows.
+    /// </summary>
+    public void ToggleFullScreen()
+    {
+        var going = !_graphics.IsFullScreen;
+        try
+        {
+            if (going)
+            {
+                _windowedSize = (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+                var display = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = (display.Width, display.Height);
+            }
+            else if (_windowedSize is { } size)
+            {
+                (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = size;
+            }
+            // a borderless window over the screen: the screen keeps its mode, so nothing else on it is disturbed
+            _graphics.HardwareModeSwitch = false;
+            _graphics.IsFullScreen = going;
+            _graphics.ApplyChanges();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            Engine.Log.Error((going ? "full screen" : "leaving full screen") + " failed: " + ex.Message);
+            return;
+        }
+        TakePointerMap();
+        _scale = Letterbox.Scale;
+        _mustRedraw = true;
+        Engine.Log.Info((going ? "full screen " : "window ") + _graphics.PreferredBackBufferWidth + "x" + _graphics.PreferredBackBufferHeight);
     }
 
     private string TimestampedShotPath()

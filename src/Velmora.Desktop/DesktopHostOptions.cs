@@ -6,6 +6,8 @@ public sealed class DesktopHostOptions
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
     public bool Resizable { get; set; } = true;
+    /// <summary>Start covering the screen (F11 switches at any time).</summary>
+    public bool FullScreen { get; set; }
     public int FramesPerSecond { get; set; } = 60;
     /// <summary>Off lets frames run as fast as the machine allows (benchmarks).</summary>
     public bool LimitFrameRate { get; set; } = true;
