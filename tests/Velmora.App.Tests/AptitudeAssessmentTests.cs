@@ -33,6 +33,9 @@ public sealed partial class AptitudeAssessmentTests
         Assert.Contains(lines, l => RunLog.SceneLoaded(l, "Visualization"));
         Assert.Contains(lines, l => l.Contains("autoplay: Visualization: found the", StringComparison.Ordinal));
         Assert.Contains(lines, l => RunLog.SceneLoaded(l, "End"));
+        // the timed number games are played until their clocks run out or their top level is played out
+        foreach (var game in new[] { "StartDiscountingGame", "PeakSqureManager", "LevelManager" })
+            Assert.Contains(lines, l => l.Contains(game + ": time up at ", StringComparison.Ordinal));
         var reports = ServerRecords.AptitudeReports(data.Path);
         Assert.Equal(9, reports.Count(r => Status(r) == "in-progress") + 1);
         Assert.Equal("completed", Status(reports[^1]));
