@@ -25,6 +25,8 @@ public sealed class GameConfig
     public string TestAccessCode { get; set; } = "";
     public bool DebugMode { get; set; }
     public string TermsUrl { get; set; } = "https://velmora.example/terms";
+    /// <summary>Dialog and instruction text size until the person at the device picks one: "1", "1.25" or "1.5".</summary>
+    public string TextScale { get; set; } = "1";
     /// <summary>Shown pre-filled on the login form when the app runs its own demo server.</summary>
     public string DemoEmail { get; set; } = "";
     public string DemoCode { get; set; } = "";

@@ -26,6 +26,8 @@ public static class SettingsKeys
     public const string SoundMuted = "SoundMuted";
     /// <summary>Float, 0 to 1 in tenths: the volume of music and effects. Kept when an assessment is cleared.</summary>
     public const string SoundVolume = "SoundVolume";
+    /// <summary>Float, 1, 1.25 or 1.5: the size of dialog and instruction text. Kept when an assessment is cleared.</summary>
+    public const string TextScale = "TextScale";
     /// <summary>Maze mode: 1 alone, 2 against the computer.</summary>
     public const string GameMode = "GameMode";
     /// <summary>Map task mode: 1 learning, 2 mapping, 3 multitasking.</summary>
@@ -39,16 +41,18 @@ public static class SettingsKeys
 
     /// <summary>Text "true" once the candidate has been sent to aptitude mode.</summary>
     /// <summary>The keys that belong to the device rather than to an assessment.</summary>
-    public static readonly IReadOnlyList<string> Preferences = [SoundMuted, SoundVolume];
+    public static readonly IReadOnlyList<string> Preferences = [SoundMuted, SoundVolume, TextScale];
 
     /// <summary>Deletes every key but the <see cref="Preferences"/>: a new or finished assessment starts clean, the sound stays as chosen.</summary>
     public static void DeleteAllButPreferences(Velmora.Engine.SettingsStore settings)
     {
         var muted = settings.HasKey(SoundMuted) ? settings.GetInt(SoundMuted) : (int?)null;
         var volume = settings.HasKey(SoundVolume) ? settings.GetFloat(SoundVolume) : (float?)null;
+        var text = settings.HasKey(TextScale) ? settings.GetFloat(TextScale) : (float?)null;
         settings.DeleteAll();
         if (muted is { } m) settings.SetInt(SoundMuted, m);
         if (volume is { } v) settings.SetFloat(SoundVolume, v);
+        if (text is { } t) settings.SetFloat(TextScale, t);
     }
 
     public static string AptitudeGameOn(string? userEmail) => userEmail + "AptitudeGameOn";

@@ -32,6 +32,7 @@ public static partial class LoginScreenScene
     private static void Instructions(Node canvas, LoginManagerParts m)
     {
         var dialog = NarrativeKit.CreateSayDialog(canvas, "SayDialog", new Vector2(540, 1500), growsDown: false);
+        LargerText.AddTo(dialog.Node, "StoryText");
         var tapCatcher = Ui.Panel(canvas, "TapCatcher", Centre, Theme.CanvasSize, Color.Clear);
         tapCatcher.Node.AddComponent<Button>().OnClick.AddListener(() => LoginManager.Of(canvas.Engine)?.OnHandTap());
         tapCatcher.Node.Hide();

@@ -6,8 +6,9 @@ using Velmora.Engine.Widgets;
 namespace Velmora.Game;
 
 /// <summary>
-/// The sound control every screen has: a small button in the top corner opens a card to mute and to
-/// set the volume, and the M key mutes or unmutes anywhere but in a text field. The choice is kept in
+/// The sound control every screen has: a small button in the top corner opens a card to mute, to
+/// set the volume and to choose the size of dialog and instruction text, and the M key mutes or unmutes
+/// anywhere but in a text field. The choice is kept in
 /// the settings store, so it holds across runs and after a resume; music and effects both follow it
 /// through the master volume. The control is built again as the last root of every scene, so it
 /// stays above the scene's own layout.
@@ -28,6 +29,7 @@ public sealed class SoundControl : Component
     private ProgressBar? _bar;
     private Label? _percent;
     private bool _open;
+    private readonly List<(float Scale, Image Face)> _sizes = new();
 
     /// <summary>No sound reaches the speakers; the volume is kept for when sound comes back.</summary>
     public bool Muted { get; private set; }
@@ -95,6 +97,13 @@ public sealed class SoundControl : Component
         if (_card is { IsDestroyed: false }) _card.SetActive(_open);
     }
 
+    /// <summary>Dialog and instruction text at 1, 1.25 or 1.5 times its size, kept like the sound.</summary>
+    public void ChooseTextSize(float scale)
+    {
+        LargerText.Choose(Engine, scale);
+        Apply();
+    }
+
     private static float Steps(float volume) =>
         float.IsFinite(volume) ? Math.Clamp(MathF.Round(volume * VolumeSteps), 0, VolumeSteps) / VolumeSteps : 1f;
 
@@ -105,6 +114,9 @@ public sealed class SoundControl : Component
         if (_muteText is { IsDestroyed: false }) _muteText.Text = Muted ? "Unmute" : "Mute";
         if (_bar is { IsDestroyed: false }) _bar.Value = Volume;
         if (_percent is { IsDestroyed: false }) _percent.Text = (int)MathF.Round(Volume * 100) + " %";
+        var textScale = LargerText.Chosen(Engine);
+        foreach (var (scale, face) in _sizes)
+            if (!face.IsDestroyed) face.Color = scale == textScale ? Accent : Text;
     }
 
     private void Build(Scene scene)
@@ -114,18 +126,27 @@ public sealed class SoundControl : Component
             color: Back, textColor: Text);
         _cornerText = corner.Node.GetComponentInChildren<Label>();
 
-        var card = Ui.Panel(canvas, "Card", new Vector2(850, 230), new Vector2(440, 330), Back).Node;
-        Ui.Panel(card, "Rule", new Vector2(0, -162), new Vector2(440, 6), Accent);
-        Ui.Label(card, "Heading", "<b>Sound</b>", new Vector2(0, -115), new Vector2(400, 60), 40, TextAlign.Center, Accent);
-        var mute = Ui.Button(card, "Mute", "", new Vector2(0, -35), new Vector2(380, 80), ToggleMute, fontSize: 36,
+        var card = Ui.Panel(canvas, "Card", new Vector2(850, 300), new Vector2(440, 470), Back).Node;
+        Ui.Panel(card, "Rule", new Vector2(0, -232), new Vector2(440, 6), Accent);
+        Ui.Label(card, "Heading", "<b>Sound and text</b>", new Vector2(0, -185), new Vector2(400, 60), 40, TextAlign.Center, Accent);
+        var mute = Ui.Button(card, "Mute", "", new Vector2(0, -110), new Vector2(380, 80), ToggleMute, fontSize: 36,
             color: Accent, textColor: Back);
         _muteText = mute.Node.GetComponentInChildren<Label>();
-        Ui.Button(card, "Softer", "−", new Vector2(-160, 60), new Vector2(80, 70), Softer, fontSize: 44, color: Text, textColor: Back);
-        _bar = Ui.ProgressBar(card, "Volume", new Vector2(0, 60), new Vector2(220, 26), Volume, Accent);
+        Ui.Button(card, "Softer", "−", new Vector2(-160, -15), new Vector2(80, 70), Softer, fontSize: 44, color: Text, textColor: Back);
+        _bar = Ui.ProgressBar(card, "Volume", new Vector2(0, -15), new Vector2(220, 26), Volume, Accent);
         _bar.BackgroundColor = Color.Hex("#3A4460");
-        Ui.Button(card, "Louder", "+", new Vector2(160, 60), new Vector2(80, 70), Louder, fontSize: 44, color: Text, textColor: Back);
-        _percent = Ui.Label(card, "Percent", "", new Vector2(0, 100), new Vector2(200, 40), 28, TextAlign.Center, Text);
-        Ui.Label(card, "Hint", "M mutes or unmutes", new Vector2(0, 140), new Vector2(400, 40), 28, TextAlign.Center, Text with { A = 0.8f });
+        Ui.Button(card, "Louder", "+", new Vector2(160, -15), new Vector2(80, 70), Louder, fontSize: 44, color: Text, textColor: Back);
+        _percent = Ui.Label(card, "Percent", "", new Vector2(0, 30), new Vector2(200, 40), 28, TextAlign.Center, Text);
+        Ui.Label(card, "TextSizeLabel", "Text size", new Vector2(0, 80), new Vector2(400, 40), 30, TextAlign.Center, Text);
+        _sizes.Clear();
+        for (var k = 0; k < LargerText.Scales.Count; k++)
+        {
+            var scale = LargerText.Scales[k];
+            var button = Ui.Button(card, "TextSize" + k, "A", new Vector2(-130 + 130 * k, 140), new Vector2(110, 70),
+                () => ChooseTextSize(scale), fontSize: 30 * scale, color: Text, textColor: Back);
+            _sizes.Add((scale, button.Node.GetRequiredComponent<Image>()));
+        }
+        Ui.Label(card, "Hint", "M mutes or unmutes", new Vector2(0, 205), new Vector2(400, 40), 28, TextAlign.Center, Text with { A = 0.8f });
         card.SetActive(_open);
         _card = card;
         Apply();

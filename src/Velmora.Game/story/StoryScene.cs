@@ -36,6 +36,7 @@ public static class StoryScene
         });
         var characters = LoadCharacters(scene.Engine);
         canvas.AddComponent<StoryManager>(m => m.Wire(kit, music, characters));
+        LargerText.AddTo(canvas, "StoryText");
         AddProgress(scene);
     }
 

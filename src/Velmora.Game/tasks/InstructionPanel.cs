@@ -68,6 +68,7 @@ public sealed class InstructionPanel
             34, TextAlign.Center, theme.Text);
         var start = Ui.Button(card, "Start", startText, new Vector2(0, h / 2 - 80), new Vector2(420, 115), fontSize: 46,
             color: theme.Accent, textColor: theme.ButtonText);
+        text.Node.AddComponent<LargerText>();
         return new InstructionPanel(card, head, text, start);
     }
 }

@@ -80,7 +80,8 @@ public sealed class AptitudeSceneBuilder<T> where T : AptitudeScene, new()
         Ui.Panel(card, "Rule", new Vector2(0, -h / 2 + 3), new Vector2(1000, 6), AptitudeLook.Amber);
         Ui.Label(card, "Heading", $"<b>{heading}</b>", new Vector2(0, -h / 2 + 60), new Vector2(920, 70), 50, TextAlign.Center, AptitudeLook.Amber);
         var stage = Ui.Panel(card, "Stage", new Vector2(0, -h / 2 + 120 + stageSize.Y / 2), stageSize, AptitudeLook.Deep).Node;
-        Ui.Label(card, "Body", body, new Vector2(0, h / 2 - 250), new Vector2(920, 170), 34, TextAlign.Center, AptitudeLook.Cream);
+        Ui.Label(card, "Body", body, new Vector2(0, h / 2 - 250), new Vector2(920, 170), 34, TextAlign.Center, AptitudeLook.Cream)
+            .Node.AddComponent<LargerText>();
         var repeat = Ui.Button(card, "Repeat", "Show again", new Vector2(-240, h / 2 - 85), new Vector2(420, 110), fontSize: 42,
             color: AptitudeLook.Cream, textColor: AptitudeLook.Night);
         var start = Ui.Button(card, "Start", "Let's start", new Vector2(240, h / 2 - 85), new Vector2(420, 110), fontSize: 42,

@@ -27,6 +27,7 @@ public static class DialogueScreen
         Ui.Panel(box, "Rule", new Vector2(0, -257), new Vector2(1000, 6), AptitudeLook.Amber);
         Ui.Label(box, "Name", "<b>Vesna</b>", new Vector2(-330, -205), new Vector2(300, 60), 40, TextAlign.Left, AptitudeLook.Amber);
         var text = Ui.Label(box, "Text", "", new Vector2(0, -40), new Vector2(920, 250), 40, TextAlign.Left, AptitudeLook.Cream, VerticalAlign.Top);
+        text.Node.AddComponent<LargerText>();
         var cont = Ui.Button(box, "Continue", "Continue", new Vector2(250, 180), new Vector2(400, 110), fontSize: 44,
             color: AptitudeLook.Amber, textColor: AptitudeLook.Night);
         var end = Ui.Button(box, "EndDialogue", endButtonText, new Vector2(200, 180), new Vector2(500, 110), fontSize: 44,
