@@ -229,4 +229,33 @@ public class DiscountingTests
         Assert.Equal(117, rig.Puzzle.Timmer);
         Assert.Single(rig.Puzzle.Played(1));
     }
+
+    [Fact]
+    public void A_reset_before_the_discounts_pop_up_shows_every_tag_at_once()
+    {
+        using var rig = Open();
+        rig.Begin();
+        TapShelf(rig);
+        Judged(rig); // level 2, its discount due after 0.8 s
+        var off = rig.Puzzle.data.Levels[1][rig.Puzzle.templevel].Boxes.Select((b, k) => (b, k)).Single(x => x.b.HasDiscount).k;
+        rig.Ui.Advance(0.1);
+        Assert.False(rig.Shown(Box(2, 2) + "/Price") || rig.Shown(Box(2, off) + "/Discount"));
+        rig.Press("Board/Reset");
+        Assert.True(Enumerable.Range(0, 3).All(k => rig.Shown(Box(2, k) + "/Price") && rig.Shown(Box(2, k) + "/Ring")));
+        Assert.True(rig.Shown(Box(2, off) + "/Discount"));
+    }
+
+    [Fact]
+    public void A_shelf_whose_judgement_would_land_after_the_time_is_up_earns_nothing()
+    {
+        using var rig = Open();
+        rig.Begin();
+        rig.RunUntil(() => rig.Puzzle.Timmer == 0, 200);
+        TapShelf(rig);
+        Assert.True(rig.Puzzle.Judging);
+        rig.RunUntil(() => rig.Puzzle.SendScore, 2);
+        rig.Ui.Advance(1.5);
+        Assert.Equal((0, 1), (rig.Puzzle.TotalScore, rig.Puzzle.CurrentGameLevel));
+        Assert.Equal(["0", "0"], rig.PlayOut());
+    }
 }
