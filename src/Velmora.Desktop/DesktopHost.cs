@@ -19,11 +19,13 @@ public sealed class DesktopHost : Game
     // the frame drawn last, to tell whether the next one would show anything new
     private DrawList _shown = new();
     private volatile bool _mustRedraw = true;
+    private bool _trimAfterDraw;
     private readonly Stopwatch _clock = new();
     private TimeSpan _lastStep;
     private bool _steppedSinceDraw;
     private DrawListRenderer? _renderer;
     private FrameCapture? _capture;
+    private FrameFence? _fence;
     private string? _requestedShot;
     private bool _autoShotTaken;
     private bool _exiting;
@@ -39,6 +41,7 @@ public sealed class DesktopHost : Game
     public DesktopHost(SceneRegistry registry, DesktopHostOptions? options = null, EngineOptions? engineOptions = null)
     {
         _options = options ?? new DesktopHostOptions();
+        NativeHeap.Tune();
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = Math.Max(1, _options.Width),
@@ -74,6 +77,8 @@ public sealed class DesktopHost : Game
             TakePointerMap();
             _mustRedraw = true;
         };
+        // the scene before has let go of its pictures; their pages go back once its successor is on screen
+        Engine.Scenes.SceneLoaded += _ => _trimAfterDraw = true;
         // a picture replaced under the same name (a downloaded logo) changes the screen but not the frame's commands
         Engine.Content.PictureReplaced += _ => _mustRedraw = true;
     }
@@ -116,6 +121,7 @@ public sealed class DesktopHost : Game
     {
         _renderer = new DrawListRenderer(GraphicsDevice, Engine.Content, Fonts, Engine.Log);
         _capture = new FrameCapture(GraphicsDevice);
+        _fence = new FrameFence();
     }
 
     protected override void Update(GameTime gameTime)
@@ -164,14 +170,21 @@ public sealed class DesktopHost : Game
         var auto = AutoShotDue;
         var path = auto ? _options.ScreenshotPath : _requestedShot;
         _requestedShot = null;
+        _fence?.WaitForLastFrame();
         if (path is not null) Capture(path, box, auto);
         else _renderer!.Draw(_drawList, box);
+        _fence?.FrameSubmitted();
         if (FramesDrawn++ == 0)
         {
             Engine.Log.Info($"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
             _audio?.Probe();
         }
         (_shown, _drawList) = (_drawList, _shown);
+        if (_trimAfterDraw && !_renderer!.PicturesPending)
+        {
+            _trimAfterDraw = false;
+            NativeHeap.Trim();
+        }
         FrameDrawn?.Invoke(this);
         base.Draw(gameTime);
         if (auto)
@@ -321,6 +334,7 @@ public sealed class DesktopHost : Game
             _pointer?.Dispose();
             _renderer?.Dispose();
             _capture?.Dispose();
+            _fence?.Dispose();
             Fonts.Dispose();
             Engine.Dispose();
             _audio?.Dispose();

@@ -58,6 +58,9 @@ internal static class Sdl
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern void SDL_free(IntPtr memory);
 
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern IntPtr SDL_GL_GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string proc);
+
     public const uint SDL_WINDOWEVENT = 0x200;
     public const uint SDL_MOUSEMOTION = 0x400, SDL_MOUSEBUTTONDOWN = 0x401, SDL_MOUSEBUTTONUP = 0x402;
     public const byte SDL_BUTTON_LEFT = 1;

@@ -27,13 +27,16 @@ public static class VideoDriver
         return true;
     }
 
-    public static void Set(string driver)
+    public static void Set(string driver) => SetNative(Variable, driver);
+
+    /// <summary>Sets a variable where native libraries (SDL, the GL driver) read it too.</summary>
+    public static void SetNative(string name, string value)
     {
-        Environment.SetEnvironmentVariable(Variable, driver);
+        Environment.SetEnvironmentVariable(name, value);
         if (OperatingSystem.IsWindows()) return;
         var libc = NativeLibrary.Load(OperatingSystem.IsMacOS() ? "libSystem.dylib" : "libc.so.6");
         var setenv = Marshal.GetDelegateForFunctionPointer<SetEnv>(NativeLibrary.GetExport(libc, "setenv"));
-        if (setenv(Variable, driver, 1) != 0) throw new InvalidOperationException($"setenv {Variable} failed");
+        if (setenv(name, value, 1) != 0) throw new InvalidOperationException($"setenv {name} failed");
     }
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
