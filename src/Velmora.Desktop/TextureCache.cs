@@ -22,9 +22,10 @@ internal sealed class TextureCache : IDisposable
     /// <summary>
     /// Decoded pictures kept beyond those the current frame draws. A story walks through many full-screen
     /// backgrounds and portraits; keeping all of them would hold hundreds of megabytes for pictures no
-    /// scene shows any more.
+    /// scene shows any more. Twelve half-size backgrounds: a story and the task it opens fit, and a texture
+    /// let go is given back to the system at once.
     /// </summary>
-    public long BudgetBytes { get; set; } = 48L * 1024 * 1024;
+    public long BudgetBytes { get; set; } = 24L * 1024 * 1024;
 
     public long BytesHeld { get; private set; }
 
