@@ -22,6 +22,7 @@ public class ExtraTimeTests
     {
         using var r = new TaskHarness<RiskGameManager>("Risk taking task", RiskScene.Build, beforeLoad: WithExtraTime(extraTime));
         Assert.Equal(first, r.Task.timer.Text); // the header before Start
+        Assert.StartsWith("For " + first + " seconds,", r.Play.ReadText("Canvas/Intro/Body"));
         r.Game.Host.Advance(0.6);
         Assert.True(r.Play.Click(r.Play.Get("Canvas/Intro/Start")));
         var started = r.Engine.Time.TimeSinceStart;
@@ -57,6 +58,20 @@ public class ExtraTimeTests
 
         var saved = r.Game.Game.GetNineDotTask();
         Assert.Equal((2f, 180f), (saved.extraTime, saved.Time));
+    }
+
+    [Fact]
+    public void Critical_thinking_runs_its_180_seconds_times_the_extra_time_and_its_record_says_so()
+    {
+        using var r = new TaskHarness<Velmora.Game.Tasks.CriticalThinking.QuestionManager>("Critical Thinking",
+            Velmora.Game.Tasks.CriticalThinking.CriticalThinkingScene.Build, beforeLoad: WithExtraTime(1.25f));
+        Assert.Equal("225", r.Play.ReadText("Canvas/Timer"));
+        r.Game.Host.Advance(0.6);
+        Assert.True(r.Play.Click(r.Play.Get("Canvas/Intro/Start")));
+        Assert.Equal(225f, r.Task.clock.Limit);
+
+        r.RunUntil(() => r.BackInStory, 300);
+        Assert.Equal(1.25f, r.Game.Game.GetCriticalThinkingData().extraTime);
     }
 
     [Theory]

@@ -16,16 +16,16 @@ public static class CriticalThinkingScene
         var kit = new TaskSceneBuilder<QuestionManager>(scene, "BG/Cafe");
         var content = kit.Content<CriticalThinkingContent>();
         var timer = TaskLayout.HeaderWithTimer(kit.Canvas, Theme, "Puzzle cards", "Does the conclusion follow from the paragraph alone?",
-            ((int)QuestionManager.Seconds).ToString("D3"));
+            kit.TimeLimitText(QuestionManager.Seconds));
         var board = CriticalThinkingBoard.Build(kit.Canvas, Theme);
         var warning = kit.Node.AddChild("Warning").AddComponent<Velmora.Engine.Audio.AudioSource>();
         warning.Clip = "Sounds/Warning";
-        var clock = new RoundClock(timer, warning);
+        var clock = new RoundClock(timer, warning, kit.ExtraTime);
 
         var intro = kit.Instructions(Theme, "Aina's puzzle cards",
             "Each card has a short paragraph and a suggested conclusion. Choose \"Valid\" if the conclusion follows from the paragraph alone, " +
             "\"Invalid\" if it does not. A right answer wins 10 points, a wrong one loses 10. \"Skip\" moves on but costs 5 seconds. " +
-            "You have 180 seconds for 44 cards.",
+            $"You have {kit.TimeLimitText(QuestionManager.Seconds, digits: 1)} seconds for 44 cards.",
             new Vector2(540, 850), new Vector2(1000, 1020));
         var end = kit.EndCard(Theme, heading: "Cards done");
 

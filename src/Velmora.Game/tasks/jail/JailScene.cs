@@ -139,7 +139,7 @@ public static class JailScene
         const float h = 1220;
         var intro = kit.Instructions(Theme, "Free the prisoner",
             "Slide the pipe tiles until one chain of pipes runs from the tap to the gate wheel. " +
-            "Two gates, 90 seconds each: the seconds left on a gate are your points, plus 10 for each gate.",
+            $"Two gates, {kit.TimeLimitText(90, digits: 1)} seconds each: the seconds left on a gate are your points, plus 10 for each gate.",
             At(540, 1010), At(960, h), startText: "Let's start");
         intro.Body.Node.Position = At(0, -h / 2 + 200);
         intro.Body.Node.Size = At(880, 190);

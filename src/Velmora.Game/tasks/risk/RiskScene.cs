@@ -26,7 +26,7 @@ public static partial class RiskScene
         var blank = Effect(kit.Canvas, "Effect2", null, Color.Hex("#B8B8C8"), Color.Hex("#55556A"), 26);
 
         var intro = kit.Instructions(Theme, "How it works",
-            "For 90 seconds, choose again and again. Option 1 pays 10 points, option 2 pays 20 points, or nothing. " +
+            $"For {kit.TimeLimitText(RiskGameManager.Seconds, digits: 1)} seconds, choose again and again. Option 1 pays 10 points, option 2 pays 20 points, or nothing. " +
             "The coin shows what you won.",
             At(540, 1665), At(960, 420));
         var end = kit.EndCard(Theme, picture: "UI/CoinHeads", continueText: "Continue");
