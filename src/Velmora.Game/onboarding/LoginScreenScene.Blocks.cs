@@ -46,8 +46,9 @@ public static partial class LoginScreenScene
         bob.DefaultState = "Tap";
         hand.Node.Hide();
 
-        var closing = Theme.Card(canvas, "ClosingPanel", new Vector2(540, 1000), new Vector2(900, 520)).Node;
-        Ui.Label(closing, "Title", "<b>Thank you!</b>", new Vector2(0, -150), new Vector2(800, 90), 64, TextAlign.Center, Theme.Ink);
+        const float closingHeight = 520;
+        var closing = Theme.Card(canvas, "ClosingPanel", new Vector2(540, 1000), new Vector2(900, closingHeight)).Node;
+        Ui.Label(closing, "Title", "<b>Thank you!</b>", Theme.CardTitle(closingHeight), new Vector2(800, 90), 56, TextAlign.Center, Theme.Ink);
         Ui.Label(closing, "Text", "You're all done.", new Vector2(0, -40), new Vector2(800, 60), 40, TextAlign.Center, Theme.Muted);
         Theme.PrimaryButton(closing, "Close", "Close", new Vector2(0, 130), new Vector2(560, 130), () => LoginManager.Of(canvas.Engine)?.QuitApplication());
         closing.Hide();

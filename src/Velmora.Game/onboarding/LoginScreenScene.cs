@@ -101,8 +101,9 @@ public static partial class LoginScreenScene
 
     private static Node LoadingCard(Node canvas, LoginManagerParts m)
     {
-        var card = Theme.Card(canvas, "LoadingPanel", new Vector2(540, 1060), new Vector2(960, 620)).Node;
-        Ui.Label(card, "Title", "<b>Getting your story ready</b>", new Vector2(0, -200), new Vector2(860, 80), 54, TextAlign.Center, Theme.Ink);
+        const float height = 620;
+        var card = Theme.Card(canvas, "LoadingPanel", new Vector2(540, 1060), new Vector2(960, height)).Node;
+        Ui.Label(card, "Title", "<b>Getting your story ready</b>", Theme.CardTitle(height), new Vector2(860, 80), 54, TextAlign.Center, Theme.Ink);
         var back = Theme.Picture(Ui.Image(card, "ProgressBack", "UI/ProgressBack", new Vector2(0, -40), new Vector2(800, 64)), "UI/ProgressBack", Theme.Field);
         // the fill grows from the bar's left end: its horizontal scale is the progress
         var fill = Theme.Picture(Ui.Image(back.Node, "Loader", "UI/ProgressFill", new Vector2(-400, 0), new Vector2(800, 64)), "UI/ProgressFill", Theme.Accent);
@@ -116,8 +117,9 @@ public static partial class LoginScreenScene
 
     private static Node BusyCard(Node canvas, string name, string title, string text)
     {
-        var card = Theme.Card(canvas, name, new Vector2(540, 1060), new Vector2(960, 560)).Node;
-        Ui.Label(card, "Title", "<b>" + title + "</b>", new Vector2(0, -170), new Vector2(860, 80), 54, TextAlign.Center, Theme.Ink);
+        const float height = 560;
+        var card = Theme.Card(canvas, name, new Vector2(540, 1060), new Vector2(960, height)).Node;
+        Ui.Label(card, "Title", "<b>" + title + "</b>", Theme.CardTitle(height), new Vector2(860, 80), 54, TextAlign.Center, Theme.Ink);
         Spinner.Add(card, "Spinner", new Vector2(0, 0));
         Ui.Label(card, "Text", text, new Vector2(0, 170), new Vector2(860, 110), 38, TextAlign.Center, Theme.Muted);
         return card;
@@ -146,8 +148,9 @@ public static partial class LoginScreenScene
     private static Node MessageCard(Node canvas, string name, string title, float titleSize, string text,
         string buttonName, string buttonText, Action onClick)
     {
-        var card = Theme.Card(canvas, name, new Vector2(540, 1060), new Vector2(960, 640)).Node;
-        Ui.Label(card, "Title", "<b>" + title + "</b>", new Vector2(0, -210), new Vector2(860, 80), titleSize, TextAlign.Center, Theme.Ink);
+        const float height = 640;
+        var card = Theme.Card(canvas, name, new Vector2(540, 1060), new Vector2(960, height)).Node;
+        Ui.Label(card, "Title", "<b>" + title + "</b>", Theme.CardTitle(height), new Vector2(860, 80), titleSize, TextAlign.Center, Theme.Ink);
         Ui.Label(card, "Text", text, new Vector2(0, -40), new Vector2(860, 170), 38, TextAlign.Center, Theme.Muted);
         Theme.PrimaryButton(card, buttonName, buttonText, new Vector2(0, 200), new Vector2(600, 130), onClick);
         return card;
@@ -156,8 +159,9 @@ public static partial class LoginScreenScene
     private static void ErrorDialog(Node canvas, LoginManagerParts m)
     {
         var panel = Ui.Panel(canvas, "ErrorPanel", Centre, Theme.CanvasSize, Theme.Night with { A = 0.6f }).Node;
-        var card = Theme.Card(panel, "Card", Vector2.Zero, new Vector2(900, 640)).Node;
-        Ui.Label(card, "Title", "<b>Oops!</b>", new Vector2(0, -220), new Vector2(800, 80), 56, TextAlign.Center, Theme.Warm);
+        const float height = 640;
+        var card = Theme.Card(panel, "Card", Vector2.Zero, new Vector2(900, height)).Node;
+        Ui.Label(card, "Title", "<b>Oops!</b>", Theme.CardTitle(height), new Vector2(800, 80), 56, TextAlign.Center, Theme.Warm);
         m.ErrorText = Ui.Label(card, "ErrorText", "", new Vector2(0, -30), new Vector2(850, 260), 36, TextAlign.Center, Theme.Ink);
         m.ErrorOk = Theme.PrimaryButton(card, "ErrorOkBtn", "OK", new Vector2(0, 210), new Vector2(480, 120));
         // closing the dialog is the scene's part; the controller adds what OK returns to

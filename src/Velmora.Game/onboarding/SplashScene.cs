@@ -30,8 +30,9 @@ public static class SplashScene
 
         var overlay = Ui.Panel(canvas, "XSplase", Theme.CanvasSize / 2, Theme.CanvasSize, Theme.Night with { A = 0.75f }).Node;
         overlay.Hide();
-        var box = Theme.Card(canvas, "Errorbox", new Vector2(540, 960), new Vector2(900, 620));
-        Ui.Label(box.Node, "Title", "<b>We can't reach our servers</b>", new Vector2(0, -200), new Vector2(800, 70), 48, TextAlign.Center, Theme.Ink);
+        const float height = 620;
+        var box = Theme.Card(canvas, "Errorbox", new Vector2(540, 960), new Vector2(900, height));
+        Ui.Label(box.Node, "Title", "<b>We can't reach our servers</b>", Theme.CardTitle(height), new Vector2(800, 70), 48, TextAlign.Center, Theme.Ink);
         Ui.Label(box.Node, "Message",
             "Please check that you are connected to the internet, then press Retry. It can take a few tries.",
             new Vector2(0, -40), new Vector2(780, 200), 38, TextAlign.Center, Theme.Muted);

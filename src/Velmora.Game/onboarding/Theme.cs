@@ -33,6 +33,12 @@ internal static class Theme
         return image;
     }
 
+    // the card picture's header band runs from row 23 to row 110 of its 600 and stretches with the card
+    private const float BandMiddle = (23f + 110f) / 2 / 600f;
+
+    /// <summary>Where a card's title goes: in the middle of the header band, so no edge runs through it.</summary>
+    public static Vector2 CardTitle(float cardHeight) => new(0, cardHeight * (BandMiddle - 0.5f));
+
     /// <summary>A white card that blocks clicks to what lies behind it.</summary>
     public static Panel Card(Node parent, string name, Vector2 pos, Vector2 size)
     {
