@@ -122,7 +122,8 @@ public sealed class SoundControl : Component
     private void Build(Scene scene)
     {
         var canvas = Ui.Canvas(scene, OverlayRoot);
-        var corner = Ui.Button(canvas, "Corner", "", new Vector2(975, 29), new Vector2(190, 50), ToggleCard, fontSize: 28,
+        // inside the edges by the keyboard ring's width, so the ring shows whole around it
+        var corner = Ui.Button(canvas, "Corner", "", new Vector2(962, 34), new Vector2(180, 44), ToggleCard, fontSize: 28,
             color: Back, textColor: Text);
         _cornerText = corner.Node.GetComponentInChildren<Label>();
 
