@@ -11,6 +11,8 @@ public static class JailAptitudeScene
 {
     public const string Name = SceneNames.JailEscapeAptitude;
     public const string FirstEndLine = "One gate open. The jailer is not pleased: there is another.";
+    public const string FirstTimedOutLine = "The water never reached the wheel, and the gate stayed shut. The jailer has another one for you.";
+    public const string SolvedHeading = "Gate open", TimedOutHeading = "Time is up";
 
     public static SceneRegistry Register(SceneRegistry registry, Func<IRandom>? random = null) =>
         registry.Add(Name, scene => Build(scene, random?.Invoke() ?? new SeededRandom()));
@@ -27,7 +29,7 @@ public static class JailAptitudeScene
             "Swipe a tile next to the gap to slide it in, or use the arrow keys. Join the pipes from the tap to the wheel to open the gate.",
             new Vector2(900, 420));
         TutorialAnimation(tutorial);
-        var end = kit.EndScreen("Gate open");
+        var end = kit.EndScreen(SolvedHeading);
         end.Text.Text = FirstEndLine;
 
         game = kit.Build(random, m =>
@@ -37,6 +39,7 @@ public static class JailAptitudeScene
             m.Tutorial = tutorial.Panel;
             m.EndScreen = end.Panel;
             m.Introtext = end.Text;
+            m.EndHeading = end.Panel.Find("Heading")?.GetComponent<Label>();
             m.anim = tutorial.Animator;
         });
         tutorial.Repeat.OnClick.AddListener(game.OnRepeatClick);

@@ -43,6 +43,8 @@ public sealed class JailRun : Component
     public bool IsTimmerOn;
     /// <summary>The level has ended (solved or timed out).</summary>
     public bool isEndScreen;
+    /// <summary>The current level was solved, not timed out.</summary>
+    public bool Solved { get; private set; }
 
     /// <summary>The board being played, until it slides out.</summary>
     public SwipeDetector? Level { get; private set; }
@@ -88,6 +90,7 @@ public sealed class JailRun : Component
         _countdown = new CountdownDisplay(timmer, TimmerAudioS);
         IsTimmerOn = false;
         Score = 0;
+        Solved = false;
         gamelevelsplayed.Add(index);
         Level = CreateLevel(GameLevel[index]);
         Level.Run = this;
@@ -106,6 +109,7 @@ public sealed class JailRun : Component
     {
         if (isEndScreen || !_levelOn) return;
         Score = (int)Rounding.Whole(timeRemaining) + SolvedBonus;
+        Solved = true;
         isEndScreen = true;
         StartRoutine(CloseLevel());
     }

@@ -17,6 +17,8 @@ public sealed class StartGame2 : AptitudeScene
     public Node EndScreen = null!, Tutorial = null!;
     public Node? DialogueScreen;
     public Velmora.Engine.Widgets.Label? Introtext;
+    /// <summary>The end screen's heading: a timed-out level must not read as an opened gate.</summary>
+    public Velmora.Engine.Widgets.Label? EndHeading;
     public Animator? anim;
     public string InstructionOverclick = "Sounds/Click";
     /// <summary>Non-zero: the instructions are skipped.</summary>
@@ -83,6 +85,10 @@ public sealed class StartGame2 : AptitudeScene
     public void ActivedEndScreen()
     {
         Run.EndLevel();
+        if (EndHeading is not null) EndHeading.Text = $"<b>{(Run.Solved ? JailAptitudeScene.SolvedHeading : JailAptitudeScene.TimedOutHeading)}</b>";
+        // the second level's line is the jailer's, whatever happened
+        if (gamelevelsplayed.Count == 1 && Introtext is not null)
+            Introtext.Text = Run.Solved ? JailAptitudeScene.FirstEndLine : JailAptitudeScene.FirstTimedOutLine;
         EndScreen.Show();
         Log.Info($"jail escape: level {gamelevelsplayed.Count} ended with {Score} points");
     }

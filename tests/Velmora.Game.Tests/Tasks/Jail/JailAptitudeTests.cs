@@ -72,6 +72,8 @@ public class JailAptitudeTests
         rig.Start();
         rig.Solve();
         rig.RunUntil(() => rig.Shown("EndScreen"), 3);
+        Assert.Equal(JailAptitudeScene.SolvedHeading, rig.Ui.ReadText("Canvas/EndScreen/Heading"));
+        Assert.Equal(JailAptitudeScene.FirstEndLine, rig.Ui.ReadText("Canvas/EndScreen/Text"));
         var first = rig.Jail.Score;
         rig.Game.Host.Advance(StartGame.AutoContinueSeconds + 1);
         Assert.True(rig.Shown("EndScreen"));
@@ -82,6 +84,7 @@ public class JailAptitudeTests
         Assert.NotEqual(rig.Jail.gamelevelsplayed[0], rig.Jail.gamelevelsplayed[1]);
         rig.RunUntil(() => rig.Shown("EndScreen"), 95);
         Assert.Equal(StartGame.JailerLine, rig.Ui.ReadText("Canvas/EndScreen/Text"));
+        Assert.Equal(JailAptitudeScene.TimedOutHeading, rig.Ui.ReadText("Canvas/EndScreen/Heading"));
         Assert.Equal(JailRun.UnsolvedPoints, rig.Jail.Score);
         rig.Game.Host.Advance(StartGame.AutoContinueSeconds + 1);
         Assert.Empty(rig.Data.Score);
@@ -91,6 +94,20 @@ public class JailAptitudeTests
         Assert.Equal([(first + JailRun.UnsolvedPoints).ToString()], rig.Data.Score);
         rig.RunUntil(() => rig.Game.ActiveScene == DataManager.EndScene, 10);
         Assert.Single(rig.Data.Score);
+    }
+
+    [Fact]
+    public void A_first_gate_left_shut_until_time_up_does_not_read_as_opened()
+    {
+        using var rig = new Rig();
+        rig.Start();
+        rig.RunUntil(() => rig.Shown("EndScreen"), 95);
+        Assert.Equal(JailAptitudeScene.TimedOutHeading, rig.Ui.ReadText("Canvas/EndScreen/Heading"));
+        Assert.Equal(JailAptitudeScene.FirstTimedOutLine, rig.Ui.ReadText("Canvas/EndScreen/Text"));
+        rig.Press("EndScreen/Continue");
+        rig.Solve();
+        rig.RunUntil(() => rig.Shown("EndScreen"), 3);
+        Assert.Equal(JailAptitudeScene.SolvedHeading, rig.Ui.ReadText("Canvas/EndScreen/Heading"));
     }
 
     [Fact]
