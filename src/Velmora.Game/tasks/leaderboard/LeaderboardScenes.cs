@@ -11,6 +11,8 @@ public static class LeaderboardScenes
 {
     public static readonly TaskTheme Theme = new(Color.Hex("#14213D"), Color.Hex("#FCA311"), Color.Hex("#F4E9D8"));
     public const float LineRevealSeconds = 0.35f;
+    /// <summary>The candidate's name on the final board, before a long one is made smaller.</summary>
+    public const float FinalNameSize = 72;
 
     private static Vector2 At(float x, float y) => new(x, y);
 
@@ -100,7 +102,7 @@ public static class LeaderboardScenes
         Ui.Image(board, "Star", "UI/Sparkle", At(0, -190), At(150, 150));
         Ui.Label(board, "Caption", "Festival player of the year", At(0, -70), At(840, 60), 40, TextAlign.Center, Theme.Text);
         var plate = Ui.Panel(board, "Plate", At(0, 80), At(820, 170), Color.Hex("#1F2F55")).Node;
-        var name = Ui.Label(plate, "Name", "", Vector2.Zero, At(780, 150), 72, TextAlign.Center, Theme.Accent);
+        var name = Ui.Label(plate, "Name", "", Vector2.Zero, At(780, 150), FinalNameSize, TextAlign.Center, Theme.Accent);
         Ui.Label(board, "Footer", "Velmora Games Festival", At(0, 240), At(840, 60), 34, TextAlign.Center, Theme.Text with { A = 0.8f });
         var cont = Ui.Button(canvas, "Continue", "Continue", At(540, 1400), At(420, 120), fontSize: 46, color: Theme.Accent, textColor: Theme.Back);
 

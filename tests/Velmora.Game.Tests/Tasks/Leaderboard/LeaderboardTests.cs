@@ -70,6 +70,25 @@ public class LeaderboardTests
         Assert.Single(h.Game.Story.Sequences);
     }
 
+    [Theory]
+    [InlineData("Asha", true, true)]
+    [InlineData("Anna-Katharina Maria Theresia", false, true)]
+    [InlineData("Wolfeschlegelsteinhausenbergerdorff", false, true)]
+    [InlineData("Anna-Katharina Maria Theresia Wolfeschlegelsteinhausenbergerdorff von Velmora", false, false)]
+    public void A_long_name_gets_smaller_until_it_fits_the_plate(string typed, bool keepsItsSize, bool oneLine)
+    {
+        using var h = new TaskHarness<LeaderBoard2>("Velmora2Leaderboard", LeaderboardScenes.BuildFinal);
+        h.Engine.Settings.SetString(SettingsKeys.PlayerName, typed);
+        h.Game.Host.Load(SceneNames.LeaderBoard2);
+        h.Game.Step(2);
+        var label = h.Play.Get("Canvas/Board/Plate/Name").GetRequiredComponent<Velmora.Engine.Widgets.Label>();
+        Assert.Equal(typed, label.Text);
+        Assert.InRange(label.TextSize.X, 1, label.Node.Size.X);
+        Assert.InRange(label.TextSize.Y, 1, label.Node.Size.Y);
+        Assert.Equal(keepsItsSize, label.FontSize == LeaderboardScenes.FinalNameSize);
+        Assert.Equal(oneLine, label.Lines.Count == 1);
+    }
+
     [Fact]
     public void The_automated_candidate_reads_both_boards_and_goes_on()
     {
