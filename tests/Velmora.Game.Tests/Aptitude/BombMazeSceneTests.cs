@@ -178,5 +178,7 @@ public class BombMazeSceneTests
         b.ActivedEndScreen(); // the draw hits 16, already played: level 4 ends the game
         Assert.True(b.IsEnd);
         Assert.True(rig.Shown("EndScreen"));
+        rig.RunUntil(() => rig.Ui.ReadText("Canvas/EndScreen/Text")!.EndsWith("points.", StringComparison.Ordinal), 10);
+        Assert.Equal(StartBombGame.PlayedOutLine + " You scored 0 points.", rig.Ui.ReadText("Canvas/EndScreen/Text"));
     }
 }

@@ -66,7 +66,7 @@ public sealed class StartBombGame : AptitudeScene
 
     protected override void Update()
     {
-        if (tutorialedned && !IsEnd && clock.Tick(Time.DeltaTime)) EndGame();
+        if (tutorialedned && !IsEnd && clock.Tick(Time.DeltaTime)) EndGame(timeUp: true);
     }
 
     /// <summary>Draws a maze not played yet at the current level and opens it.</summary>
@@ -79,13 +79,13 @@ public sealed class StartBombGame : AptitudeScene
             if (temp >= MaxRepeatDraws)
             {
                 CurrentLevel = 4;
-                EndGame();
+                EndGame(timeUp: false);
                 return;
             }
             if (CurrentLevel <= 0) CurrentLevel = 1;
             if (CurrentLevel > BombMazes.Levels)
             {
-                EndGame();
+                EndGame(timeUp: false);
                 return;
             }
             var first = (CurrentLevel - 1) * BombMazes.PerLevel;
@@ -127,7 +127,10 @@ public sealed class StartBombGame : AptitudeScene
         ShowStanding();
     }
 
-    private void EndGame()
+    public const string PlayedOutLine = "That was every maze I have.";
+
+    // a candidate who played every maze before the clock ran out is not told the time is up
+    private void EndGame(bool timeUp)
     {
         if (IsEnd) return;
         clock.End();
@@ -136,7 +139,7 @@ public sealed class StartBombGame : AptitudeScene
         IsEnd = true;
         Current = null;
         EndScreen.Panel.Show();
-        EndScreen.Type($"Time is up. You scored {TotalScore} points.");
+        EndScreen.Type($"{(timeUp ? "Time is up." : PlayedOutLine)} You scored {TotalScore} points.");
     }
 
     /// <summary>The end screen's Continue: the first press hands the total over and opens the next game.</summary>
