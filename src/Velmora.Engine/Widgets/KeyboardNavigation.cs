@@ -7,8 +7,9 @@ namespace Velmora.Engine.Widgets;
 /// <summary>
 /// Every screen without a mouse. Tab and Shift+Tab move a visible ring through the controls the
 /// pointer could reach right now (covered ones are skipped, so nothing under an open card is
-/// pressed), in reading order; Enter or Space presses the control in the ring with a click at its
-/// centre, so whatever listens to the pointer hears the keyboard the same way. A text field in the
+/// pressed), in reading order; Enter or Space presses the control in the ring at its centre for as
+/// long as the key is held (a tap is a click, a held key holds a button), so whatever listens to the
+/// pointer hears the keyboard the same way. A text field in the
 /// ring takes the typing. The ring shows only after a key moved it, and a press of the pointer hides it.
 /// Lives on a surviving node; the ring is drawn from a root it adds to each scene as it loads, above the scene.
 /// </summary>
@@ -23,6 +24,11 @@ public sealed class KeyboardNavigation : Component
 
     private Node? _current;
     private bool _textFocusedLastFrame;
+
+    // the key holding the pointer down on a control, and where
+    private Key? _holdKey;
+    private Vector2 _heldAt;
+    private bool _ownPress;
 
     /// <summary>The control in the ring; null when the keyboard has not chosen one.</summary>
     public Node? Current => _current is { IsDestroyed: false } c ? c : null;
@@ -52,6 +58,7 @@ public sealed class KeyboardNavigation : Component
 
     private void OnSceneLoaded(Scene scene)
     {
+        LetGo();
         _current = null;
         RingShown = false;
         AddRing(scene);
@@ -62,7 +69,10 @@ public sealed class KeyboardNavigation : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        if (input.PointerPressedThisFrame) RingShown = false;
+        // the press the keys made themselves keeps the ring
+        if (input.PointerPressedThisFrame && !_ownPress) RingShown = false;
+        _ownPress = false;
+        if (_holdKey is { } held && !input.GetKey(held)) LetGo();
         if (input.GetKeyDown(Key.Tab))
         {
             Move(((input.LastKeyModifiers | input.Modifiers) & KeyModifiers.Shift) != 0 ? -1 : 1);
@@ -70,13 +80,23 @@ public sealed class KeyboardNavigation : Component
         }
         // Enter in a field submits it and Space types a space: neither presses anything else
         if (_textFocusedLastFrame || input.Focused is TextInput) return;
-        if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) && Current is { } control && IsReachable(control))
-        {
-            var centre = Centre(control);
-            input.PointerDown(centre);
-            input.PointerUp(centre);
-            RingShown = true;
-        }
+        if (_holdKey is not null || Current is not { } control || !IsReachable(control)) return;
+        Key? key = input.GetKeyDown(Key.Enter) ? Key.Enter : input.GetKeyDown(Key.Space) ? Key.Space : null;
+        if (key is not { } pressed) return;
+        _heldAt = Centre(control);
+        input.PointerDown(_heldAt);
+        _ownPress = true;
+        RingShown = true;
+        _holdKey = pressed;
+        // a tap whose release came in the same frame is a click
+        if (!input.GetKey(pressed)) LetGo();
+    }
+
+    private void LetGo()
+    {
+        if (_holdKey is null) return;
+        _holdKey = null;
+        Engine.Input.PointerUp(_heldAt);
     }
 
     protected override void LateUpdate()
