@@ -19,13 +19,25 @@ public sealed partial class LoginManager
 
     private IEnumerator LoadingTextsRoutine()
     {
-        yield return writer.Write(loadingText, LoadingTexts[0]);
+        yield return WriteLoadingText(LoadingTexts[0]);
         yield return Wait.While(() => LoaderProgress < 0.25f);
-        yield return writer.Write(loadingText, LoadingTexts[1]);
+        yield return WriteLoadingText(LoadingTexts[1]);
         yield return Wait.While(() => LoaderProgress < 0.5f);
-        yield return writer.Write(loadingText, LoadingTexts[2]);
+        yield return WriteLoadingText(LoadingTexts[2]);
         yield return Wait.While(() => LoaderProgress < 0.75f);
-        yield return writer.Write(loadingText, LoadingTexts[3]);
+        yield return WriteLoadingText(LoadingTexts[3]);
+    }
+
+    // a quick download closes the card before the last texts are due: they are put in place untyped
+    private IEnumerator WriteLoadingText(string text)
+    {
+        if (writer.Node.ActiveInHierarchy)
+        {
+            yield return writer.Write(loadingText, text);
+            yield break;
+        }
+        loadingText.Text = text;
+        loadingText.VisibleCharacters = -1;
     }
 
     public void StartFlowChart()

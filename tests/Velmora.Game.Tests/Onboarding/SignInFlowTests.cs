@@ -68,6 +68,21 @@ public class SignInFlowTests
     }
 
     [Fact]
+    public async Task Loading_texts_due_after_the_card_has_closed_are_put_in_place_without_a_warning()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var g = new OnboardingGame(server.BaseAddress);
+        NewCandidate(g);
+        Assert.True(g.Harness.RunUntilReal(() => g.Login.loadingText.Text == LoginManager.LoadingTexts[0], 10));
+        // the story is ready before the texts have had their turn
+        g.Login.ShowPanel(0);
+        g.Login.SetLoader(1f);
+        Assert.True(g.Harness.RunUntilReal(() => g.Login.loadingText.Text == LoginManager.LoadingTexts[3], 10), g.Login.loadingText.Text);
+        Assert.Equal(-1, g.Login.loadingText.VisibleCharacters);
+        Assert.DoesNotContain(g.Harness.Capture.Lines, l => l.Level == Velmora.Engine.LogLevel.Warning);
+    }
+
+    [Fact]
     public async Task The_test_access_code_skips_verification()
     {
         await using var server = await TestServer.StartAsync();
