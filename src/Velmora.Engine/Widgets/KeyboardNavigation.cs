@@ -80,7 +80,11 @@ public sealed class KeyboardNavigation : Component
         }
         // Enter in a field submits it and Space types a space: neither presses anything else
         if (_textFocusedLastFrame || input.Focused is TextInput) return;
-        if (_holdKey is not null || Current is not { } control || !IsReachable(control)) return;
+        // arrows belong to the task (a maze's walk, a key pen's cursor): its cursor takes over from the ring
+        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down))
+            RingShown = false;
+        // a ring out of sight presses nothing: Enter and Space are then the task's
+        if (_holdKey is not null || !RingShown || Current is not { } control || !IsReachable(control)) return;
         Key? key = input.GetKeyDown(Key.Enter) ? Key.Enter : input.GetKeyDown(Key.Space) ? Key.Space : null;
         if (key is not { } pressed) return;
         _heldAt = Centre(control);
@@ -199,7 +203,12 @@ internal sealed class FocusRing : Component, IRenderable
         var b = KeyboardNavigation.Bounds(control);
         float w = KeyboardNavigation.RingWidth, g = KeyboardNavigation.RingGap;
         var outer = new RectF(b.X - g - w, b.Y - g - w, b.Width + 2 * (g + w), b.Height + 2 * (g + w));
-        var colour = KeyboardNavigation.RingColor;
+        Draw(list, outer, KeyboardNavigation.RingColor, w);
+    }
+
+    /// <summary>A frame of width <paramref name="w"/> just inside <paramref name="outer"/>.</summary>
+    internal static void Draw(DrawList list, RectF outer, Color colour, float w)
+    {
         var identity = Matrix3x2.Identity;
         list.Rect(identity, outer with { Height = w }, colour);
         list.Rect(identity, outer with { Y = outer.Y + outer.Height - w, Height = w }, colour);

@@ -1,6 +1,7 @@
 using Velmora.Engine;
 using Velmora.Engine.Input;
 using Velmora.Engine.Widgets;
+using Velmora.Game.Tasks.NineDot;
 
 namespace Velmora.Game.Tests.Tasks;
 
@@ -12,6 +13,57 @@ public class KeyboardPlayTests
     {
         for (var k = 0; k < 40 && !ReferenceEquals(keys.Current, control); k++) play.PressKey(Key.Tab);
         Assert.Same(control, keys.Current);
+    }
+
+    /// <summary>Arrows until the pen's cursor is on <paramref name="target"/>: across first, then up or down.</summary>
+    internal static void ArrowTo(Automation play, KeyPen pen, Node target)
+    {
+        var to = Automation.WorldCentre(target);
+        for (var k = 0; k < 30 && !ReferenceEquals(pen.Cursor, target); k++)
+        {
+            var at = pen.Cursor is { } c ? Automation.WorldCentre(c) : to with { X = to.X + 1 };
+            play.PressKey(MathF.Abs(at.X - to.X) > 1 ? (at.X < to.X ? Key.Right : Key.Left) : at.Y < to.Y ? Key.Down : Key.Up);
+        }
+        Assert.Same(target, pen.Cursor);
+    }
+
+    /// <summary>Space, then frames until the pen has finished gliding.</summary>
+    internal static void Space(Automation play, KeyPen pen)
+    {
+        play.PressKey(Key.Space);
+        for (var k = 0; k < 200 && pen.Gliding; k++) play.Step();
+        play.Step();
+    }
+
+    [Fact]
+    public void Nine_dots_are_joined_by_four_straight_lines_drawn_with_the_arrows_and_Space()
+    {
+        using var h = new NineDotHarness();
+        var keys = KeyboardNavigation.Ensure(h.Engine);
+        Assert.True(h.Game.Host.RunUntil(() => h.Play.IsVisible("Canvas/Dialog/Start"), 20), "Start never showed");
+        TabTo(h.Play, keys, h.Play.Get("Canvas/Dialog/Start"));
+        h.Play.PressKey(Key.Enter);
+        h.Game.Step();
+        Assert.True(h.Task.gameStarted);
+        h.Game.Host.Advance(NineDotsGameManager.ResetSeconds + 0.1);
+
+        var pen = h.Engine.FindObjectOfType<KeyPen>()!;
+        Node Dot(int x, int y) => h.Play.Find($"Canvas/Board/Dots/Dot({x},{y})") ?? h.Play.Get($"Canvas/Board/Dots/Extra({x},{y})");
+        // down the left side and out of the box, up the slant, back along the top, down the diagonal
+        (int, int)[] corners = [(-1, -1), (-1, 2), (2, -1), (-1, -1), (1, 1)];
+        foreach (var (x, y) in corners)
+        {
+            ArrowTo(h.Play, pen, Dot(x, y));
+            Space(h.Play, pen);
+        }
+        Assert.True(pen.Down);
+        Assert.Equal(4, h.Task.noOfLine);
+        Space(h.Play, pen); // lifted where it is
+        Assert.False(pen.Down);
+
+        Assert.Equal("You have won 300 points in this game", h.Play.ReadText("Canvas/GameOverPanel/Text"));
+        h.RunUntilStory();
+        Assert.Equal(1f, h.Saved.Success);
     }
 
     [Fact]

@@ -66,6 +66,13 @@ public static partial class NineDotScene
         giveUp.OnClick.AddListener(gm.GameOverOnClick);
         repeat.OnClick.AddListener(gm.RepeatInstruction);
         kit.Chart.AddBlock(NineDotsGameManager.InfoBlock, () => ShowInfo(gm, content.MessageSeconds));
+        // the stroke by keys: lines drawn straight from dot to dot, so they may slant
+        KeyPen.AddTo(scene, p =>
+        {
+            p.DrawsLines = true;
+            p.Stops = () => gridDots.Concat(extraDots);
+            p.Active = () => gm.gameStarted && !gm.tutorial && !gm.gameOverPanel.ActiveSelf;
+        });
         return gm;
     }
 
