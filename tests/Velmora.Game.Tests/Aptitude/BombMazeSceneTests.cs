@@ -114,6 +114,32 @@ public class BombMazeSceneTests
     }
 
     [Fact]
+    public void A_path_is_drawn_by_keys_alone_Space_on_its_first_tile_and_an_arrow_a_tile()
+    {
+        using var rig = new Rig(0, 0, 0, 1);
+        var keys = Velmora.Engine.Widgets.KeyboardNavigation.Ensure(rig.Game.Engine);
+        rig.RunUntil(() => rig.Ui.Find("Canvas/Fader")!.Alpha <= 0f);
+        Velmora.Game.Tests.Tasks.KeyboardPlayTests.TabTo(rig.Ui, keys, rig.Ui.Get("Canvas/Tutorial/Start"));
+        rig.Ui.PressKey(Velmora.Engine.Input.Key.Enter);
+        rig.Ui.Step();
+        var maze = rig.Hidden();
+        var pen = rig.Game.Engine.FindObjectOfType<Velmora.Engine.Widgets.KeyPen>()!;
+
+        var path = Rig.Path(maze.layout);
+        Velmora.Game.Tests.Tasks.KeyboardPlayTests.ArrowTo(rig.Ui, pen, rig.Ui.Get("Canvas/Maze/Grid/" + path[0]));
+        Velmora.Game.Tests.Tasks.KeyboardPlayTests.Space(rig.Ui, pen);
+        Assert.True(pen.Down);
+        foreach (var tile in path.Skip(1))
+        {
+            Velmora.Game.Tests.Tasks.KeyboardPlayTests.ArrowTo(rig.Ui, pen, rig.Ui.Get("Canvas/Maze/Grid/" + tile));
+            rig.RunUntil(() => !pen.Gliding, 2);
+        }
+        rig.Ui.Step();
+        Assert.True(maze.isEnd);
+        Assert.Equal("You Win!", rig.Ui.ReadText("Canvas/Memo/Text"));
+    }
+
+    [Fact]
     public void A_path_over_a_bomb_loses_shows_it_exploded_and_drops_the_level()
     {
         using var rig = new Rig(0, 0, 0);

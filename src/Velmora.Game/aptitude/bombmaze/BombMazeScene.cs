@@ -59,6 +59,12 @@ public static class BombMazeScene
         tutorial.Repeat.OnClick.AddListener(game.OnRepeatClick);
         tutorial.Start.OnClick.AddListener(game.OnClickLetStart);
         end.Continue.OnClick.AddListener(game.OnContinueClick);
+        // the path by keys: Space on a tile puts the finger down, each arrow slides it one tile on
+        KeyPen.AddTo(scene, p =>
+        {
+            p.Stops = () => game.Current is { } maze ? maze.Tiles.Where(t => t.image is not null).Select(t => t.Node) : [];
+            p.Active = () => game.Current is { Memorizing: false, isEnd: false } && !game.IsEnd;
+        });
         return game;
     }
 
