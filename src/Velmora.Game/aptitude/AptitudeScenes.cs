@@ -12,7 +12,7 @@ namespace Velmora.Game.Aptitude;
 /// </summary>
 public static class AptitudeScenes
 {
-    public const string InterchangeLines = "aptitude/interchange", EndLines = "aptitude/end";
+    public const string InterchangeLines = "aptitude/interchange", ResumeLines = "aptitude/interchange-resume", EndLines = "aptitude/end";
     public const string PackLoader = "PackLoader";
 
     public static void Register(SceneRegistry registry, GameConfig config)
@@ -43,7 +43,10 @@ public static class AptitudeScenes
         bar.BackgroundColor = Color.Hex("#3A4070");
         progress.AddComponent<PackProgress>(p => { p.Bar = bar; p.Caption = caption; });
         Dialogue? dialogue = null;
-        dialogue = DialogueScreen.Build(canvas, Lines(scene, InterchangeLines), "Begin the challenges", () => dialogue!.NewLevel2());
+        // a candidate back after a break is not welcomed to the challenges as if none had been played
+        var resuming = DataManager.Instance(scene.Engine) is { ResumesMidRun: true };
+        dialogue = DialogueScreen.Build(canvas, Lines(scene, resuming ? ResumeLines : InterchangeLines),
+            resuming ? "Go on" : "Begin the challenges", () => dialogue!.NewLevel2());
         progress.SetAsLastSibling();
     }
 

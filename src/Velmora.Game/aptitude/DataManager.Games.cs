@@ -21,6 +21,9 @@ public sealed partial class DataManager
 
     private string CurrentGameKey => SettingsKeys.CurrentAptutideGame(Email, AssId);
 
+    /// <summary>True when this candidate's run has games behind it: the run goes on rather than begins.</summary>
+    public bool ResumesMidRun => IsResponceDone && Engine.Settings.GetInt(CurrentGameKey, 0) > 0;
+
     /// <summary>Resumes the run at the stored next game. Before the game list has arrived it waits for it rather than ending an empty run.</summary>
     public void StartGames()
     {

@@ -177,6 +177,41 @@ public class DataManagerTests
     }
 
     [Fact]
+    public async Task The_interchange_welcomes_a_candidate_back_after_a_break_instead_of_to_the_first_challenge()
+    {
+        using var data = new TempFolder("aptitude-welcome-back");
+        await using (var first = await AptitudeRig.StartAsync(data: data, realInterchange: true))
+        {
+            first.SignIn();
+            Assert.Equal((AptitudeScenes.InterchangeLines, "Begin the challenges"), Interchange(first));
+            first.Data.StartGames();
+            first.RunUntil(() => first.Scene == "TowerOfHanoi");
+            first.Play(9);
+            first.RunUntil(() => first.Scene == "Diction");
+        }
+
+        await using var again = await AptitudeRig.StartAsync(data: data, realInterchange: true);
+        again.SignIn();
+        Assert.Equal((AptitudeScenes.ResumeLines, "Go on"), Interchange(again));
+        again.Data.StartGames();
+        Assert.Equal("Loading Challenge (2/3)", again.LoadingText);
+    }
+
+    // which lines the interchange opens with, read off the screen, and its end button
+    private static (string Lines, string Button) Interchange(AptitudeRig rig)
+    {
+        rig.Game.Host.Load(SceneNames.Interchange);
+        rig.Game.Step();
+        var ui = new Automation(rig.Engine);
+        string First(string name) => DialogueLines.Parse(rig.Engine.Content.Text(name), name).Intro[0].Line;
+        rig.RunUntil(() => ui.ReadText("Canvas/DialogueScreen/Box/Text") is { Length: > 0 } t
+            && (t == First(AptitudeScenes.InterchangeLines) || t == First(AptitudeScenes.ResumeLines)), 20, "the first line typed");
+        var shown = ui.ReadText("Canvas/DialogueScreen/Box/Text") == First(AptitudeScenes.ResumeLines) ? AptitudeScenes.ResumeLines : AptitudeScenes.InterchangeLines;
+        var button = ui.Get("Canvas/DialogueScreen/Box/EndDialogue");
+        return (shown, button.Children.Select(ui.ReadText).FirstOrDefault(t => !string.IsNullOrEmpty(t)) ?? ui.ReadText(button)!);
+    }
+
+    [Fact]
     public void The_invite_id_is_one_escaped_path_segment()
     {
         var server = new AptitudeServer("https://apt.example/");
