@@ -15,14 +15,15 @@ public class KeyboardPlayTests
         Assert.Same(control, keys.Current);
     }
 
-    /// <summary>Arrows until the pen's cursor is on <paramref name="target"/>: across first, then up or down.</summary>
+    /// <summary>Arrows towards <paramref name="target"/> (the way it mostly lies) until the pen's cursor is on it, each glide waited out.</summary>
     internal static void ArrowTo(Automation play, KeyPen pen, Node target)
     {
         var to = Automation.WorldCentre(target);
         for (var k = 0; k < 30 && !ReferenceEquals(pen.Cursor, target); k++)
         {
-            var at = pen.Cursor is { } c ? Automation.WorldCentre(c) : to with { X = to.X + 1 };
-            play.PressKey(MathF.Abs(at.X - to.X) > 1 ? (at.X < to.X ? Key.Right : Key.Left) : at.Y < to.Y ? Key.Down : Key.Up);
+            var d = to - (pen.Cursor is { } c ? Automation.WorldCentre(c) : to + new System.Numerics.Vector2(1, 0));
+            play.PressKey(MathF.Abs(d.X) >= MathF.Abs(d.Y) ? (d.X > 0 ? Key.Right : Key.Left) : d.Y > 0 ? Key.Down : Key.Up);
+            for (var f = 0; f < 200 && pen.Gliding; f++) play.Step();
         }
         Assert.Same(target, pen.Cursor);
     }
@@ -64,6 +65,49 @@ public class KeyboardPlayTests
         Assert.Equal("You have won 300 points in this game", h.Play.ReadText("Canvas/GameOverPanel/Text"));
         h.RunUntilStory();
         Assert.Equal(1f, h.Saved.Success);
+    }
+
+    [Fact]
+    public void Mapping_every_name_is_carried_to_its_place_and_confirmed_by_keys_alone()
+    {
+        using var h = new MapHarness("Mapping task");
+        var keys = KeyboardNavigation.Ensure(h.Engine);
+        h.WaitForInput();
+        h.Settle();
+        var pen = h.Engine.FindObjectOfType<KeyPen>()!;
+
+        void Carry(string name)
+        {
+            ArrowTo(h.Play, pen, h.Marking(name));
+            Space(h.Play, pen);
+            ArrowTo(h.Play, pen, h.PlaceOf(name));
+            Space(h.Play, pen);
+            h.Settle();
+            Assert.False(h.IsFree(name), name + " was not put down on its place");
+        }
+
+        void Confirm()
+        {
+            TabTo(h.Play, keys, h.Play.Get("Canvas/Tray/Confirm"));
+            h.Play.PressKey(Key.Enter);
+            h.Game.Step();
+            TabTo(h.Play, keys, h.Play.Get("Canvas/ConfirmPanel/Yes"));
+            h.Play.PressKey(Key.Enter);
+            h.Settle();
+        }
+
+        foreach (var name in MappingTests.First) Carry(name);
+        Confirm();
+        Assert.True(h.Task.second);
+        foreach (var name in MappingTests.Second) Carry(name);
+        Confirm();
+
+        h.RunUntil(() => h.Play.IsVisible("Canvas/Dialog/Panel/Continue"), 10);
+        Assert.Contains("7 of the 7 names", h.Play.ReadText("Canvas/Dialog/Panel/StoryText"));
+        h.Play.PressKey(Key.Tab);
+        h.Play.PressKey(Key.Enter);
+        h.RunUntil(() => h.BackInStory, 10);
+        Assert.Equal((7, 7, 1), (h.Game.Game.GetMapingTask().Attempts, h.Game.Game.GetMapingTask().CorrectItems, h.Game.Game.GetMapingTask().valid));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Velmora.Game.Tests.Tasks;
 
 public class MappingTests
 {
-    private static readonly string[] First = ["Harbour", "Park", "Hotel", "Lighthouse"], Second = ["Café", "Boardwalk", "Watchtower"];
+    internal static readonly string[] First = ["Harbour", "Park", "Hotel", "Lighthouse"], Second = ["Café", "Boardwalk", "Watchtower"];
 
     [Fact]
     public void The_demonstration_places_a_name_and_undoes_it_so_nothing_it_did_counts()

@@ -145,6 +145,13 @@ public static partial class MapScene
         chart.AddBlock(MapGameManager.FadeAndLoadWithKoshiBlock, () => Koshi(gm, koshi, message.Node.Parent!, kit.Fader, lines.Koshi));
         chart.AddBlock(MapGameManager.Map2GameStartBlock, () => Questions(gm, subtitle, content, locationCards, itemCards));
         chart.AddIntegerVariable(MapGameManager.CountVariable);
+        // names moved by keys: Space on a name picks it up, the arrows carry it from place to place, Space puts it down
+        if (mode == MapGameManager.Mapping)
+            KeyPen.AddTo(scene, p =>
+            {
+                p.Stops = () => markings.Select(m => m.Node).Where(Automation.IsInteractable).Concat(tags.Select(t => t.Node));
+                p.Active = () => gm.gameStarted && tray.ActiveInHierarchy && !panel.ActiveInHierarchy;
+            });
         return gm;
     }
 

@@ -65,6 +65,38 @@ public class TrainSequenceTests
     }
 
     [Fact]
+    public void Begun_and_solved_by_keys_alone_cards_carried_into_the_gaps_with_the_arrows_and_Space()
+    {
+        using var rig = Open();
+        var keys = Velmora.Engine.Widgets.KeyboardNavigation.Ensure(rig.Game.Engine);
+        var play = rig.Ui;
+        void Press(string path)
+        {
+            Velmora.Game.Tests.Tasks.KeyboardPlayTests.TabTo(play, keys, play.Get("Canvas/" + path));
+            play.PressKey(Velmora.Engine.Input.Key.Enter);
+            play.Step();
+        }
+        rig.RunUntil(() => play.Find("Canvas/Fader")!.Alpha <= 0f);
+        while (!rig.Shown("DialogueScreen/Box/EndDialogue")) Press("DialogueScreen/Box/Continue");
+        Press("DialogueScreen/Box/EndDialogue");
+        Press("Tutorial/Start");
+        Landed(rig);
+
+        var pen = rig.Game.Engine.FindObjectOfType<Velmora.Engine.Widgets.KeyPen>()!;
+        foreach (var (card, gap) in Answer(Shown(rig)))
+        {
+            Velmora.Game.Tests.Tasks.KeyboardPlayTests.ArrowTo(play, pen, play.Get($"Canvas/{Panel(rig)}/Card{card + 1}"));
+            Velmora.Game.Tests.Tasks.KeyboardPlayTests.Space(play, pen);
+            Velmora.Game.Tests.Tasks.KeyboardPlayTests.ArrowTo(play, pen, play.Get($"Canvas/{Panel(rig)}/Piece{gap + 1}"));
+            Velmora.Game.Tests.Tasks.KeyboardPlayTests.Space(play, pen);
+        }
+        Assert.True(rig.Puzzle.Panel!.AllFilled);
+        Press("Board/Submit");
+        play.Advance(LevelManager.RunSeconds + 0.05);
+        Assert.Equal((10, 2), (rig.Puzzle.TotalScore, rig.Puzzle.CurrentGameLevel));
+    }
+
+    [Fact]
     public void Two_gaps_unlock_submit_only_after_the_second_drop_and_a_card_dropped_outside_goes_back_to_rest()
     {
         using var rig = Open();

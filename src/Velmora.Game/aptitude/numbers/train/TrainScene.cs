@@ -97,6 +97,14 @@ public static class TrainScene
         skip.OnClick.AddListener(game.OnSkipClick);
         tutorial.Repeat.OnClick.AddListener(game.OnRepeatClick);
         tutorial.Start.OnClick.AddListener(game.StartGame);
+        // cards moved by keys: Space on a card picks it up, the arrows carry it over the track, Space puts it down
+        KeyPen.AddTo(scene, p =>
+        {
+            p.Stops = () => game.Panel is { } track
+                ? track.LeftTrack.Where(c => c.CanDrag).Select(c => c.Node).Concat(track.RightTrack.Where(s => s.TakesDrop).Select(s => s.Node))
+                : [];
+            p.Active = () => game.Playing && !game.Running;
+        });
         return game;
     }
 
