@@ -13,6 +13,7 @@ public sealed partial class DataManager
 {
     public const string OverlayRoot = "AptitudeOverlay";
     public const string ConnectionText = "Waiting for the network… your scores are kept and will be sent.";
+    public static readonly Vector2 NoticeCentre = new(540, 1852), NoticeSize = new(1000, 120);
 
     private bool _loadingShown;
     private bool _connectionShown;
@@ -71,8 +72,9 @@ public sealed partial class DataManager
         Spinner.Add(loading, "Spinner", new Vector2(0, 300), color: AptitudeLook.Amber);
         LoadingScreen = loading;
 
-        var notice = Ui.Panel(canvas, "ConnectionError", new Vector2(540, 1800), new Vector2(1000, 150), AptitudeLook.Alert).Node;
-        Ui.Label(notice, "Text", ConnectionText, Vector2.Zero, new Vector2(940, 130), 34, TextAlign.Center, AptitudeLook.Cream);
+        // below the dialogue box and every game's buttons, so it never covers one
+        var notice = Ui.Panel(canvas, "ConnectionError", NoticeCentre, NoticeSize, AptitudeLook.Alert).Node;
+        Ui.Label(notice, "Text", ConnectionText, Vector2.Zero, NoticeSize - new Vector2(60, 16), 34, TextAlign.Center, AptitudeLook.Cream);
         ConnectionError = notice;
     }
 }

@@ -38,9 +38,12 @@ public sealed partial class DataManager
             if (request.IsNetworkError || request.IsHttpError)
             {
                 Log.Error("game list: " + request.Error + " " + request.Text);
+                // a candidate waiting on the loading screen is told why
+                ShowConnectionError(true);
                 yield return Wait.Seconds(GameListRetrySeconds);
                 continue;
             }
+            ShowConnectionError(false);
             Log.Info(request.Text);
             ReadLoginResponce(request.Text);
             yield break;

@@ -212,6 +212,37 @@ public class DataManagerTests
     }
 
     [Fact]
+    public async Task While_the_game_list_cannot_be_had_the_candidate_sees_the_connection_notice_clear_of_the_dialogue_buttons()
+    {
+        var failures = 3;
+        await using var rig = await AptitudeRig.StartAsync(r => r.Path.StartsWith(AptitudeServer.GameListPath, StringComparison.Ordinal)
+            && Interlocked.Decrement(ref failures) >= 0 ? new ScriptedReply(503, "{}") : null, realInterchange: true);
+        rig.Data.SendLoginRequest();
+        rig.RunUntil(() => rig.ConnectionErrorShown, 5, "the connection notice");
+
+        var ui = new Automation(rig.Engine);
+        var notice = ScreenRect(ui.Get(DataManager.OverlayRoot + "/ConnectionError"));
+        foreach (var button in new[] { "Continue", "EndDialogue" })
+        {
+            var b = ScreenRect(ui.Get("Canvas/DialogueScreen/Box/" + button));
+            Assert.True(b.Bottom <= notice.Y, $"{button} ends at {b.Bottom}, the notice starts at {notice.Y}");
+        }
+        Assert.True(notice.Bottom <= Velmora.Engine.Engine.CanvasSize.Y);
+
+        rig.RunUntil(() => rig.Data.IsResponceDone, 10, "the game list at the fourth try");
+        rig.Game.Step();
+        Assert.False(rig.ConnectionErrorShown);
+    }
+
+    private static RectF ScreenRect(Node node)
+    {
+        var r = node.LocalRect;
+        var a = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(r.X, r.Y), node.WorldMatrix);
+        var b = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(r.Right, r.Bottom), node.WorldMatrix);
+        return new RectF(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y));
+    }
+
+    [Fact]
     public void The_invite_id_is_one_escaped_path_segment()
     {
         var server = new AptitudeServer("https://apt.example/");
