@@ -21,6 +21,18 @@ public sealed partial class DataManager
 
     private string CurrentGameKey => SettingsKeys.CurrentAptutideGame(Email, AssId);
 
+    public const string LastGameClosingLine = "Your score is in, and that was the last one.";
+
+    /// <summary>True once the last listed game's score is kept: no game follows the one on screen.</summary>
+    public bool RunIsOver => IsResponceDone && CurrentGame >= GameName.Count;
+
+    /// <summary>After the last game its closing line no longer sends the candidate on to a next challenge.</summary>
+    public void EndOfRunLines(Dialogue dialogue)
+    {
+        ArgumentNullException.ThrowIfNull(dialogue);
+        if (RunIsOver && dialogue.EndDialogue.Count > 0) dialogue.EndDialogue[^1] = LastGameClosingLine;
+    }
+
     /// <summary>True when this candidate's run has games behind it: the run goes on rather than begins.</summary>
     public bool ResumesMidRun => IsResponceDone && Engine.Settings.GetInt(CurrentGameKey, 0) > 0;
 

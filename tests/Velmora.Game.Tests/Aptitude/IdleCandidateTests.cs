@@ -22,10 +22,33 @@ public sealed class IdleCandidateTests
     [MemberData(nameof(Games))]
     public void A_game_left_untouched_after_its_start_ends_at_time_up_and_opens_the_next(string scene)
     {
-        var game = AptitudeGames.ByScene(scene)!;
-        using var played = Open(scene, game.Name);
+        using var played = Open(scene, AptitudeGames.ByScene(scene)!.Name);
+        PlayIdle(played, scene);
+        Assert.True(played.Controller.HandOver.Reported, scene + " led on without a score");
+        Assert.Single(played.Data.Score);
+    }
+
+    [Theory]
+    [InlineData("Diction", false)]
+    [InlineData("Diction", true)]
+    [InlineData("Visualization", false)]
+    [InlineData("Visualization", true)]
+    public void The_closing_lines_of_the_last_game_send_the_candidate_on_to_no_further_challenge(string scene, bool last)
+    {
+        using var played = Open(scene, AptitudeGames.ByScene(scene)!.Name, last);
+        var pack = played.Controller.Pack;
+        var packLines = DialogueLines.Parse(pack.Text(DialogueLines.FileName), scene).Closing.Select(l => l.Line).ToList();
+        var lines = PlayIdle(played, scene);
+        Assert.Equal(last ? DataManager.LastGameClosingLine : packLines[^1], lines[^1]);
+        Assert.Equal(packLines.Count, lines.Count);
+    }
+
+    // reads the briefing, starts, never moves; returns the closing lines as they were read
+    private static List<string> PlayIdle<T>(PlayedScene<T> played, string scene) where T : AptitudeScene
+    {
         var ui = played.Ui;
         var presses = new List<string>();
+        var closing = new List<string>();
         ui.RunUntil(() => ui.Find("Canvas/Fader") is not { } f || f.Alpha <= 0f, 5);
         var until = ui.GameSeconds + 600;
         while (!played.Data.IsOpeningGame && played.Game.ActiveScene == scene)
@@ -34,24 +57,30 @@ public sealed class IdleCandidateTests
             var button = Buttons.Select(t => ui.FindAllByText(t).FirstOrDefault(n => Automation.IsVisible(n) && Automation.IsInteractable(n)))
                 .FirstOrDefault(n => n is not null);
             // these only lead through the briefing and the endings: none of them is a move in the game
-            if (button is not null)
+            if (button is not null && Dialogue.Instance(played.Game.Engine) is not { IsHandingOver: true })
             {
                 presses.Add(ui.ReadText(button)!);
+                if (played.Controller.HandOver.Reported && ui.Find("Canvas/DialogueScreen/Box/Text") is { } t && Automation.IsVisible(t))
+                {
+                    // the line is typed out before it is read
+                    ui.Advance(3);
+                    var line = ui.ReadText(t)!;
+                    if (closing.Count == 0 || closing[^1] != line) closing.Add(line);
+                }
                 ui.Click(button);
             }
             ui.Advance(0.25);
         }
-        Assert.True(played.Controller.HandOver.Reported, scene + " led on without a score");
-        Assert.Single(played.Data.Score);
+        return closing;
     }
 
-    private static PlayedScene<AptitudeScene> Open(string scene, string name) => scene switch
+    private static PlayedScene<AptitudeScene> Open(string scene, string name, bool last = false) => scene switch
     {
-        Velmora.Game.Aptitude.Hanoi.HanoiScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.Hanoi.HanoiScene.Build(s, r), new FirstChoice()),
-        Velmora.Game.Aptitude.Diction.DictionScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.Diction.DictionScene.Build(s, r), new FirstChoice()),
-        Velmora.Game.Aptitude.Visualization.VisualizationScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.Visualization.VisualizationScene.Build(s, r), new FirstChoice()),
-        Velmora.Game.Aptitude.BombMaze.BombMazeScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.BombMaze.BombMazeScene.Build(s, r), new FirstChoice()),
-        Velmora.Game.Aptitude.CriticalThinking.CriticalThinkingAptitudeScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.CriticalThinking.CriticalThinkingAptitudeScene.Build(s, r), new FirstChoice()),
-        _ => new(scene, name, (s, r) => Velmora.Game.Tasks.Jail.JailAptitudeScene.Build(s, r), new FirstChoice()),
+        Velmora.Game.Aptitude.Hanoi.HanoiScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.Hanoi.HanoiScene.Build(s, r), new FirstChoice(), last),
+        Velmora.Game.Aptitude.Diction.DictionScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.Diction.DictionScene.Build(s, r), new FirstChoice(), last),
+        Velmora.Game.Aptitude.Visualization.VisualizationScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.Visualization.VisualizationScene.Build(s, r), new FirstChoice(), last),
+        Velmora.Game.Aptitude.BombMaze.BombMazeScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.BombMaze.BombMazeScene.Build(s, r), new FirstChoice(), last),
+        Velmora.Game.Aptitude.CriticalThinking.CriticalThinkingAptitudeScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.CriticalThinking.CriticalThinkingAptitudeScene.Build(s, r), new FirstChoice(), last),
+        _ => new(scene, name, (s, r) => Velmora.Game.Tasks.Jail.JailAptitudeScene.Build(s, r), new FirstChoice(), last),
     };
 }

@@ -17,14 +17,15 @@ internal sealed class FirstChoice : IRandom
 /// </summary>
 internal sealed class PlayedScene<T> : IDisposable where T : AptitudeScene
 {
-    public PlayedScene(string scene, string gameName, Func<Scene, IRandom, T> build, IRandom random)
+    /// <param name="last">The game is the list's only one, so nothing follows it.</param>
+    public PlayedScene(string scene, string gameName, Func<Scene, IRandom, T> build, IRandom random, bool last = false)
     {
         Game = new GameHarness("http://127.0.0.1:9", [SceneNames.Splash, SceneNames.LoginScreen, DataManager.EndScene],
             moreScenes: r => r.Add(scene, s => build(s, random)));
         Data = DataManager.Ensure(Game.Engine, Game.Config);
         Game.Step();
-        Data.ReadLoginResponce("{\"_id\":\"i\",\"aptitudeGames\":[{\"gameId\":{\"_id\":\"g\",\"name\":\"" + gameName + "\"}},"
-            + "{\"gameId\":{\"_id\":\"n\",\"name\":\"Not in this build\"}}]}");
+        Data.ReadLoginResponce("{\"_id\":\"i\",\"aptitudeGames\":[{\"gameId\":{\"_id\":\"g\",\"name\":\"" + gameName + "\"}}"
+            + (last ? "" : ",{\"gameId\":{\"_id\":\"n\",\"name\":\"Not in this build\"}}") + "]}");
         Game.Host.Load(scene);
         Controller = Game.Engine.FindObjectOfType<T>()!;
         Ui = new Automation(Game.Host);

@@ -218,6 +218,7 @@ public sealed class ImageGameHandler : AptitudeScene
         if (SendScore) return;
         SendScore = true;
         HandOverScore(TotalScore);
+        Data?.EndOfRunLines(dialogue);
         DialogueScreen.Show();
         dialogue.OnNextClick();
     }
