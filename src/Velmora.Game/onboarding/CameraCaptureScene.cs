@@ -46,8 +46,9 @@ public static class CameraCaptureScene
     /// </summary>
     private static (CameraImage Preview, Label Hint) Viewfinder(Node canvas)
     {
-        var card = Theme.Card(canvas, "Frame", new Vector2(540, 760), new Vector2(700, 960)).Node;
-        Ui.Label(card, "Header", "<b>Your photo</b>", new Vector2(0, -398), new Vector2(560, 80), 40, TextAlign.Center, Theme.Ink);
+        const float height = 960;
+        var card = Theme.Card(canvas, "Frame", new Vector2(540, 760), new Vector2(700, height)).Node;
+        Ui.Label(card, "Header", "<b>Your photo</b>", Theme.CardTitle(height), new Vector2(560, 80), 44, TextAlign.Center, Theme.Ink);
         var finder = Ui.Image(card, "Viewfinder", null, new Vector2(0, 70), ViewfinderSize, Theme.Night).Node;
 
         var sign = finder.AddChild("Waiting", new Vector2(0, -40), new Vector2(240, 200));
