@@ -50,10 +50,11 @@ public sealed class TaskSceneBuilder<T> where T : TaskScene, new()
     public Node Panel(Node panel) => Frame.Panel(panel);
 
     /// <summary>An instruction card with its start button, shown when the scene opens unless hidden.</summary>
+    /// <param name="keys">How the task is played without a mouse, one short line.</param>
     public InstructionPanel Instructions(TaskTheme theme, string heading, string body, Vector2 centre, Vector2 size,
-        string name = "Intro", string startText = "Start")
+        string name = "Intro", string startText = "Start", string keys = InstructionPanel.ButtonKeys)
     {
-        var panel = InstructionPanel.Create(Canvas, name, theme, heading, body, centre, size, startText);
+        var panel = InstructionPanel.Create(Canvas, name, theme, heading, body, centre, size, startText, keys);
         Panel(panel.Node);
         return panel;
     }

@@ -39,7 +39,7 @@ public static class BombMazeScene
         StartBombGame? game = null;
         var tutorial = kit.Tutorial("How it works",
             "The bombs show for two seconds. Then draw one path from a flag to the other without lifting your finger, and keep off the bombs.",
-            new Vector2(900, 460));
+            new Vector2(900, 460), "Keys: arrows move, Space puts the finger down or lifts it.");
         TutorialAnimation(kit, tutorial);
         var end = kit.EndScreen("Bomb maze done");
 

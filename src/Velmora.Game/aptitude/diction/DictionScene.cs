@@ -47,7 +47,7 @@ public static class DictionScene
         var dialogue = kit.Dialogue("I'm ready", () => manager!.EndDialogue());
         var tutorial = kit.Tutorial("How it works",
             "One word on each card is highlighted. If it is the right word in that sentence, press \"Used correctly\"; if not, \"Used wrongly\". Plus ten for a right answer, minus ten for a wrong one.",
-            new Vector2(900, 460));
+            new Vector2(900, 460), "Keys: Tab to an answer, Enter or Space gives it.");
         TutorialAnimation(tutorial);
 
         manager = kit.Build(random, m =>

@@ -72,16 +72,18 @@ public sealed class AptitudeSceneBuilder<T> where T : AptitudeScene, new()
         return dialogue;
     }
 
-    /// <summary>The tutorial card "Canvas/Tutorial": "Stage" for the game's animation, "Repeat" and "Start".</summary>
-    public TutorialCard Tutorial(string heading, string body, Vector2 stageSize)
+    /// <summary>The tutorial card "Canvas/Tutorial": "Stage" for the game's animation, "Body", "Keys" (how it is played without a mouse), "Repeat" and "Start".</summary>
+    public TutorialCard Tutorial(string heading, string body, Vector2 stageSize, string keys = InstructionPanel.ButtonKeys)
     {
-        var h = stageSize.Y + 560;
+        var h = stageSize.Y + 560 + InstructionPanel.KeysHeight;
         var card = Panel(Ui.Panel(Canvas, "Tutorial", TaskLayout.CanvasCentre, new Vector2(1000, h), AptitudeLook.Night).Node);
         Ui.Panel(card, "Rule", new Vector2(0, -h / 2 + 3), new Vector2(1000, 6), AptitudeLook.Amber);
         Ui.Label(card, "Heading", $"<b>{heading}</b>", new Vector2(0, -h / 2 + 60), new Vector2(920, 70), 50, TextAlign.Center, AptitudeLook.Amber);
         var stage = Ui.Panel(card, "Stage", new Vector2(0, -h / 2 + 120 + stageSize.Y / 2), stageSize, AptitudeLook.Deep).Node;
-        Ui.Label(card, "Body", body, new Vector2(0, h / 2 - 250), new Vector2(920, 170), 34, TextAlign.Center, AptitudeLook.Cream)
+        Ui.Label(card, "Body", body, new Vector2(0, h / 2 - 250 - InstructionPanel.KeysHeight), new Vector2(920, 170), 34, TextAlign.Center, AptitudeLook.Cream)
             .Node.AddComponent<LargerText>();
+        Ui.Label(card, "Keys", keys, new Vector2(0, h / 2 - 170),
+            new Vector2(920, InstructionPanel.KeysHeight), 30, TextAlign.Center, AptitudeLook.Amber).Node.AddComponent<LargerText>();
         var repeat = Ui.Button(card, "Repeat", "Show again", new Vector2(-240, h / 2 - 85), new Vector2(420, 110), fontSize: 42,
             color: AptitudeLook.Cream, textColor: AptitudeLook.Night);
         var start = Ui.Button(card, "Start", "Let's start", new Vector2(240, h / 2 - 85), new Vector2(420, 110), fontSize: 42,

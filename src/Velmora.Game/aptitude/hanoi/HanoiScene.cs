@@ -62,7 +62,7 @@ public static class HanoiScene
         var dialogue = kit.Dialogue("I'm ready", () => game!.EndDialogue());
         var tutorial = kit.Tutorial("How it works",
             "Lift the top disc of a stand, then put it on another. A disc never goes on a smaller one. Get them all onto the stand with the star.",
-            new Vector2(900, 460));
+            new Vector2(900, 460), "Keys: 1, 2 and 3 lift from or put on that stand.");
         TutorialAnimation(kit, tutorial);
         var end = kit.EndScreen("Tower done");
         var endHeading = end.Panel.Find("Heading")!.GetComponent<Label>()!;

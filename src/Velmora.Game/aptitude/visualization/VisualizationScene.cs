@@ -61,7 +61,7 @@ public static class VisualizationScene
         var dialogue = kit.Dialogue("I'm ready", () => handler!.EndDialogue());
         var tutorial = kit.Tutorial("How it works",
             "Read the hint, then tap the one picture that fits it exactly: shape, colour and pattern. Right answers bring harder puzzles worth more: 20 points for an easy one, 40 for a hard one.",
-            new Vector2(900, 460));
+            new Vector2(900, 460), "Keys: Tab to a picture, Enter or Space picks it.");
         TutorialAnimation(tutorial, sprites, box);
 
         handler = kit.Build(random, h =>

@@ -40,7 +40,8 @@ public static class CardGame1Scene
         var intro = kit.Instructions(CasinoTheme, "How to play",
             "Twelve cards lie face down: six pairs. Tap a card to turn it, then a second one. A pair stays found; " +
             $"two different cards turn back. Find all six pairs before the {kit.TimeLimitText(content.Pairs.Seconds, digits: 1)} seconds are up: the seconds left are your points.",
-            At(540, 1000), At(960, 560));
+            At(540, 1000), At(960, 560),
+            keys: "Keys: Tab to a card, Enter or Space turns it.");
         var end = kit.EndCard(CasinoTheme, heading: "Every pair found", picture: "Cards/FaceStar");
         var title = kit.Panel(TitleCard(canvas, "House of Cards", kit.ExtraTime == 1f ? "Twelve cards. Six pairs. Ninety seconds." : $"Twelve cards. Six pairs. {kit.TimeLimitText(content.Pairs.Seconds, digits: 1)} seconds."));
         var countdown = kit.Countdown(timer, "Sounds/Warning");

@@ -41,7 +41,8 @@ public static class CardGame2Scene
         var intro = kit.Instructions(CasinoTheme, "How to play",
             "Twelve cards, four families of three. Tap three cards and press Submit: three of one family score 2 points, " +
             $"two of one family 1 point. Reset starts the table over from 0 points, but not the clock. You have {kit.TimeLimitText(content.Families.Seconds, digits: 1)} seconds.",
-            At(540, 1000), At(960, 560));
+            At(540, 1000), At(960, 560),
+            keys: "Keys: Tab to a card or button, Enter or Space presses.");
         var end = kit.EndCard(CasinoTheme, heading: "The dealers bow", picture: "Cards/Back");
         var title = kit.Panel(TitleCard(canvas, "House of Cards", "Four families. Find who belongs together."));
         var countdown = kit.Countdown(timer, "Sounds/Warning");

@@ -26,7 +26,8 @@ public static class CriticalThinkingScene
             "Each card has a short paragraph and a suggested conclusion. Choose \"Valid\" if the conclusion follows from the paragraph alone, " +
             "\"Invalid\" if it does not. A right answer wins 10 points, a wrong one loses 10. \"Skip\" moves on but costs 5 seconds. " +
             $"You have {kit.TimeLimitText(QuestionManager.Seconds, digits: 1)} seconds for 44 cards.",
-            new Vector2(540, 850), new Vector2(1000, 1020));
+            new Vector2(540, 850), new Vector2(1000, 1020),
+            keys: "Keys: Tab to Valid, Invalid or Skip, Enter or Space answers.");
         var end = kit.EndCard(Theme, heading: "Cards done");
 
         var gm = kit.Build(random, m =>

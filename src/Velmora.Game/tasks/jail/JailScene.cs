@@ -140,9 +140,12 @@ public static class JailScene
         var intro = kit.Instructions(Theme, "Free the prisoner",
             "Slide the pipe tiles until one chain of pipes runs from the tap to the gate wheel. " +
             $"Two gates, {kit.TimeLimitText(90, digits: 1)} seconds each: the seconds left on a gate are your points, plus 10 for each gate.",
-            At(540, 1010), At(960, h), startText: "Let's start");
+            At(540, 1010), At(960, h), startText: "Let's start",
+            keys: "Keys: an arrow slides the tile beside the gap into it.");
         intro.Body.Node.Position = At(0, -h / 2 + 200);
         intro.Body.Node.Size = At(880, 190);
+        // the slides and their button take the card's lower half, so the keys line goes under the text
+        intro.Keys.Node.Position = At(0, -h / 2 + 330);
         var show = intro.Node.AddChild("Slides", At(0, 70), At(880, 560));
         var captions = new[]
         {

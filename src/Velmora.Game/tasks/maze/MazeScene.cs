@@ -34,7 +34,8 @@ public static partial class MazeScene
         var buttons = Buttons(canvas);
 
         var intro = kit.Instructions(Theme, alone ? "The hedge maze" : "The maze race",
-            content.Instructions + "\n\n" + (alone ? content.Alone : content.Competition), At(540, BoardY), At(BoardSide, BoardSide));
+            content.Instructions + "\n\n" + (alone ? content.Alone : content.Competition), At(540, BoardY), At(BoardSide, BoardSide),
+            keys: "Keys: the arrows walk; Tab and Enter press the buttons.");
         var end = kit.EndCard(Theme, picture: "UI/Trophy");
         end.Text.FontSize = 40;
         var trophy = end.Panel.Find("Picture")!;

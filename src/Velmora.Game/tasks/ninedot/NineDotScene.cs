@@ -33,7 +33,8 @@ public static partial class NineDotScene
         var intro = kit.Instructions(Theme, "How to play",
             "Press on a dot and draw through all nine dots without letting go. Use at most four straight lines; " +
             $"a line may turn on any dot, the faint ones around the box too. You have {kit.TimeLimitText(NineDotsGameManager.Seconds, digits: 1)} seconds.",
-            At(540, 1715), At(1000, 390), name: "Dialog");
+            At(540, 1715), At(1000, 390), name: "Dialog",
+            keys: "Keys: arrows pick a dot, Space draws to it, Space again lifts.");
         intro.Start.Node.Hide();
         var end = kit.EndCard(Theme, heading: "Time to move on");
 

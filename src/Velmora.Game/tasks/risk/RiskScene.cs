@@ -28,7 +28,7 @@ public static partial class RiskScene
         var intro = kit.Instructions(Theme, "How it works",
             $"For {kit.TimeLimitText(RiskGameManager.Seconds, digits: 1)} seconds, choose again and again. Option 1 pays 10 points, option 2 pays 20 points, or nothing. " +
             "The coin shows what you won.",
-            At(540, 1665), At(960, 420));
+            At(540, 1665), At(960, 420), keys: "Keys: Tab to option 1 or 2, Enter or Space chooses it.");
         var end = kit.EndCard(Theme, picture: "UI/CoinHeads", continueText: "Continue");
         var countdown = kit.Countdown(timer, digits: 1);
 

@@ -28,7 +28,8 @@ public static partial class WhaleScene
         var rec = RecLabel(canvas);
         var (whaleNode, whaleImage, spout) = Whale(canvas);
         var (button, hold) = RecordButton(canvas);
-        var intro = kit.Instructions(Theme, "Film the whale", content.Instructions + "\n\n" + content.Practice, At(540, 430), At(960, 620));
+        var intro = kit.Instructions(Theme, "Film the whale", content.Instructions + "\n\n" + content.Practice, At(540, 430), At(960, 620),
+            keys: "Keys: Tab to the record button, hold Space to film.");
         var info = kit.Panel(InfoBanner(canvas));
         var infoText = info.Find("Text")!.GetComponent<Label>()!;
 

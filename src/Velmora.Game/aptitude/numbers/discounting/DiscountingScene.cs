@@ -53,7 +53,7 @@ public static class DiscountingScene
         var dialogue = kit.Dialogue("I'm ready", () => game!.EndDialogue());
         var tutorial = kit.Tutorial("How it works",
             "Tap every price tag, from the item that costs least after its discount to the one that costs most. Discounts pop up a moment later.",
-            new Vector2(900, 460));
+            new Vector2(900, 460), "Keys: Tab to a price tag, Enter or Space taps it.");
         TutorialAnimation(kit, tutorial);
 
         game = kit.Build(random, g =>

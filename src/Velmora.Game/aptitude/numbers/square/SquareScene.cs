@@ -65,7 +65,7 @@ public static class SquareScene
         var dialogue = kit.Dialogue("I'm ready", () => game!.EndDialogue());
         var tutorial = kit.Tutorial("How it works",
             "Tap the squares whose numbers add up to the target, then press Submit. Reset takes your taps back; Skip costs five seconds.",
-            new Vector2(900, 460));
+            new Vector2(900, 460), "Keys: Tab to a square or button, Enter or Space taps it.");
         TutorialAnimation(tutorial, blue, green, kit.Picture("pictures/Target.png"));
 
         game = kit.Build(random, g =>

@@ -71,7 +71,7 @@ public static class TrainScene
         var dialogue = kit.Dialogue("I'm ready", () => game!.EndDialogue());
         var tutorial = kit.Tutorial("How it works",
             "Drag a number card onto every empty piece of track so the numbers follow their pattern, then press Submit and watch the train go.",
-            new Vector2(900, 460));
+            new Vector2(900, 460), "Keys: arrows move, Space picks a card up or puts it down.");
         TutorialAnimation(kit, tutorial, brown, blue);
 
         game = kit.Build(random, g =>
