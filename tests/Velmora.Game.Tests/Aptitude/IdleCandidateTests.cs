@@ -40,6 +40,8 @@ public sealed class IdleCandidateTests
         var packLines = DialogueLines.Parse(pack.Text(DialogueLines.FileName), scene).Closing.Select(l => l.Line).ToList();
         var lines = PlayIdle(played, scene);
         Assert.Equal(last ? DataManager.LastGameClosingLine : packLines[^1], lines[^1]);
+        // nothing was found, so nothing is praised
+        Assert.Equal(scene == "Visualization" ? Velmora.Game.Aptitude.Visualization.ImageGameHandler.EmptyBoxLine : packLines[0], lines[0]);
         Assert.Equal(packLines.Count, lines.Count);
     }
 

@@ -15,6 +15,8 @@ namespace Velmora.Game.Aptitude.Visualization;
 /// </summary>
 public sealed class ImageGameHandler : AptitudeScene
 {
+    public const string EmptyBoxLine = "Time's up. Nothing went into the box this time.";
+
     public const float GameSeconds = 90f, RightFlySeconds = 1f, WrongFlySeconds = 0.8f, BoxShutAfter = 0.8f, NextAfter = 1f;
     public const int EasyPoints = 20, HardPoints = 40;
     public const string TutorialState = "ImageGameTutorialanime", Flip = "Flip", ImgAppere = "ImgAppere";
@@ -218,6 +220,8 @@ public sealed class ImageGameHandler : AptitudeScene
         if (SendScore) return;
         SendScore = true;
         HandOverScore(TotalScore);
+        // the pack's first closing line praises the finds in the box, which a candidate without one has not made
+        if (TotalScore == 0 && dialogue.EndDialogue.Count > 0) dialogue.EndDialogue[0] = EmptyBoxLine;
         Data?.EndOfRunLines(dialogue);
         DialogueScreen.Show();
         dialogue.OnNextClick();
