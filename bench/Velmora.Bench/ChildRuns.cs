@@ -14,6 +14,7 @@ internal static class ChildRuns
         info.ArgumentList.Add(bench);
         info.ArgumentList.Add("--child");
         foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment[BenchKeys.ApiKeyVariable] = BenchKeys.ApiKey;
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
