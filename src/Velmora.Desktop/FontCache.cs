@@ -56,7 +56,8 @@ public sealed class FontCache(ContentStore content, Log log) : IDisposable
         if (_byFile.TryGetValue(path, out var system)) return system;
         try
         {
-            system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 });
+            // glyphs at a window's sizes fill a 512-pixel atlas slowly; a 1024 one holds 4 MB from the first letter
+            system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0, TextureWidth = 512, TextureHeight = 512 });
             system.AddFont(File.ReadAllBytes(path));
             var fallback = content.FontPath(InFontsFolder(FallbackFont) ? FontsFolder + "/" + FallbackFont : FallbackFont);
             if (fallback is not null && !string.Equals(Path.GetFullPath(fallback), Path.GetFullPath(path), StringComparison.Ordinal))
