@@ -136,6 +136,7 @@ public sealed class Automation
     public bool Click(Node node)
     {
         if (!IsVisible(node)) return false;
+        if (ByKeyboard) return KeyClick(node);
         var reached = Press(node);
         Release();
         return reached;
@@ -148,6 +149,7 @@ public sealed class Automation
     /// <summary>Clicks a canvas point; returns the node the press went to.</summary>
     public Node? ClickAt(Vector2 canvasPoint)
     {
+        if (ByKeyboard) return Input.HitTest(canvasPoint) is { } hit && KeyClick(hit) ? hit : null;
         var target = PressAt(canvasPoint);
         Release();
         return target;
@@ -162,6 +164,7 @@ public sealed class Automation
 
     public Node? PressAt(Vector2 canvasPoint)
     {
+        if (ByKeyboard) throw new AutomationException("the pointer was used in a run by keyboard alone");
         var before = Input.PressCount;
         Input.PointerMove(canvasPoint);
         Input.PointerDown(canvasPoint);
@@ -205,6 +208,40 @@ public sealed class Automation
     }
 
     public bool Type(string path, string text) => Type(Get(path), text);
+
+    /// <summary>
+    /// Clicks go through the keyboard's ring instead of the pointer: Tab until the ring is on the
+    /// control, then Enter. A control the ring cannot reach is not clicked, and a press, hold or drag
+    /// of the pointer fails the run.
+    /// </summary>
+    public bool ByKeyboard { get; set; }
+
+    private bool KeyClick(Node? target)
+    {
+        var nav = KeyboardNavigation.Ensure(Engine);
+        if (target is null || ControlFor(nav, target) is not { } control) return false;
+        for (var k = 0; k <= nav.Controls().Count && !ReferenceEquals(nav.Current, control); k++) PressKey(Key.Tab);
+        if (!ReferenceEquals(nav.Current, control)) return false;
+        PressKey(Key.Enter);
+        Step(); // the keys' release reaches the control a frame after the key's
+        return true;
+    }
+
+    /// <summary>The control in the ring that is the node, holds it (a caption) or lies inside it.</summary>
+    private static Node? ControlFor(KeyboardNavigation nav, Node node)
+    {
+        var controls = nav.Controls();
+        for (var n = node; n is not null; n = n.Parent)
+            if (controls.Contains(n)) return n;
+        return controls.FirstOrDefault(c => IsInside(c, node));
+    }
+
+    private static bool IsInside(Node node, Node ancestor)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+            if (ReferenceEquals(n, ancestor)) return true;
+        return false;
+    }
 
     // Keys ----------------------------------------------------------------------------
 

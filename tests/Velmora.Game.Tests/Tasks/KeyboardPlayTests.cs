@@ -110,6 +110,34 @@ public class KeyboardPlayTests
         Assert.Equal((7, 7, 1), (h.Game.Game.GetMapingTask().Attempts, h.Game.Game.GetMapingTask().CorrectItems, h.Game.Game.GetMapingTask().valid));
     }
 
+    private static readonly Dictionary<string, Func<Scene, Velmora.Game.Tasks.IRandom, Velmora.Game.Tasks.TaskScene>> TapTasks = new()
+    {
+        ["Risk taking task"] = Velmora.Game.Tasks.Risk.RiskScene.Build,
+        ["Elevator task"] = Velmora.Game.Tasks.Elevator.ElevatorScene.Build,
+        ["Packing task"] = Velmora.Game.Tasks.Packing.PackingScene.Build,
+        ["Convincing Zoya"] = Velmora.Game.Tasks.Convincing.ConvincingScene.Build,
+        ["Convincing Tarika"] = Velmora.Game.Tasks.Convincing.ConvincingScene.Build,
+        ["Learning the map"] = Velmora.Game.Tasks.Map.MapScene.Build,
+        ["Multitasking"] = Velmora.Game.Tasks.Map.MapScene.Build,
+        ["Leaderboard"] = Velmora.Game.Tasks.Leaderboard.LeaderboardScenes.BuildBoard,
+        ["Velmora2Leaderboard"] = Velmora.Game.Tasks.Leaderboard.LeaderboardScenes.BuildFinal,
+        ["Adj checklist 1"] = Velmora.Game.Tasks.Leaderboard.ChecklistScene.Build,
+        ["Critical Thinking"] = Velmora.Game.Tasks.CriticalThinking.CriticalThinkingScene.Build,
+        ["House of Cards 1"] = Velmora.Game.Tasks.Cards.CardGame1Scene.Build,
+        ["House of Cards 2"] = Velmora.Game.Tasks.Cards.CardGame2Scene.Build,
+    };
+
+    public static TheoryData<string> TapTaskNames => [.. TapTasks.Keys];
+
+    [Theory]
+    [MemberData(nameof(TapTaskNames))]
+    public void A_task_of_buttons_is_played_to_its_end_by_the_automated_candidate_with_Tab_and_Enter_alone(string miniGame)
+    {
+        using var h = new Velmora.Game.Tests.Support.TaskHarness<Velmora.Game.Tasks.TaskScene>(miniGame, (s, r) => TapTasks[miniGame](s, r));
+        Assert.True(PlayerRuns.AutoplayUntil(h.Game.Host, h.Game.Config, () => h.BackInStory, 400, byKeyboard: true),
+            $"{miniGame} was not finished by keys; on screen: " + string.Join(" | ", h.Play.VisibleTexts()));
+    }
+
     [Fact]
     public void Whale_a_held_Space_holds_the_record_button_and_its_release_stops_the_recording()
     {
