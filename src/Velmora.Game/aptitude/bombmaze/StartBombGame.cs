@@ -127,7 +127,7 @@ public sealed class StartBombGame : AptitudeScene
         ShowStanding();
     }
 
-    public const string PlayedOutLine = "That was every maze I have.";
+    public const string PlayedOutLine = "That was the last maze I had for you.";
 
     // a candidate who played every maze before the clock ran out is not told the time is up
     private void EndGame(bool timeUp)
