@@ -60,6 +60,19 @@ public class CriticalThinkingAptitudeTests
     }
 
     [Fact]
+    public void With_the_larger_text_chosen_the_briefing_grows_as_the_dialogue_screen_does()
+    {
+        using var rig = new Rig();
+        var label = rig.Ui.Get("Canvas/EndScreen/Text").GetComponent<Velmora.Engine.Widgets.Label>()!;
+        var normal = label.FontSize;
+        LargerText.Choose(rig.Game.Engine, 1.5f);
+        rig.WaitForLine("You can read? So can many. But can you read between the lines?");
+        rig.Ui.Step();
+        // as far as the line still fits its card
+        Assert.InRange(label.FontSize, normal * 1.25f, normal * 1.5f);
+    }
+
+    [Fact]
     public void The_first_line_is_typed_without_a_press_seven_presses_show_the_rest_and_the_eighth_starts_the_questions()
     {
         using var rig = new Rig();

@@ -30,6 +30,8 @@ public static class JailAptitudeScene
             new Vector2(900, 420));
         TutorialAnimation(tutorial);
         var end = kit.EndScreen(SolvedHeading);
+        // Vesna's line grows with the larger-text choice, as her lines on the dialogue screen do
+        end.Text.Node.AddComponent<LargerText>();
         end.Text.Text = FirstEndLine;
 
         game = kit.Build(random, m =>
