@@ -170,7 +170,7 @@ public sealed class DesktopHost : Game
         var auto = AutoShotDue;
         var path = auto ? _options.ScreenshotPath : _requestedShot;
         _requestedShot = null;
-        _fence?.WaitForLastFrame();
+        _fence?.WaitForEarlierFrame();
         if (path is not null) Capture(path, box, auto);
         else _renderer!.Draw(_drawList, box);
         _fence?.FrameSubmitted();

@@ -3,10 +3,11 @@ using System.Runtime.InteropServices;
 namespace Velmora.Desktop;
 
 /// <summary>
-/// Keeps at most one drawn frame waiting in the GL driver. A driver that rasterises on the CPU queues every
+/// Keeps at most two drawn frames waiting in the GL driver. A driver that rasterises on the CPU queues every
 /// frame it has not finished yet, each with its own copy of the frame's geometry; when frames come faster
 /// than they are filled (a busy screen, a slow machine) the queue and the memory grow by tens of megabytes.
-/// Before the next frame is drawn, this waits for the one before it, which has had a whole frame slot to finish.
+/// Before a frame is drawn, this waits for the one drawn before the last, so one frame can still be filled
+/// while the next is being drawn.
 /// </summary>
 internal sealed class FrameFence : IDisposable
 {
@@ -22,7 +23,9 @@ internal sealed class FrameFence : IDisposable
     private readonly FenceSyncFn? _fence;
     private readonly ClientWaitSyncFn? _wait;
     private readonly DeleteSyncFn? _delete;
-    private IntPtr _pending;
+    // the fences of the last frame and of the one before it
+    private IntPtr _last;
+    private IntPtr _beforeLast;
 
     /// <summary>Needs the window's GL context to be current; without fences (an old driver) it does nothing.</summary>
     public FrameFence()
@@ -39,26 +42,28 @@ internal sealed class FrameFence : IDisposable
 
     public bool Available => _fence is not null;
 
-    /// <summary>Before drawing: waits until the frame drawn last has been filled.</summary>
-    public void WaitForLastFrame()
+    /// <summary>Before drawing: waits until the frame drawn before the last has been filled.</summary>
+    public void WaitForEarlierFrame()
     {
-        if (_pending == IntPtr.Zero) return;
-        _wait!(_pending, SyncFlushCommandsBit, MaxWaitNanoseconds);
-        _delete!(_pending);
-        _pending = IntPtr.Zero;
+        if (_beforeLast == IntPtr.Zero) return;
+        _wait!(_beforeLast, SyncFlushCommandsBit, MaxWaitNanoseconds);
+        _delete!(_beforeLast);
+        _beforeLast = IntPtr.Zero;
     }
 
     /// <summary>After drawing: marks the end of this frame's commands.</summary>
     public void FrameSubmitted()
     {
         if (_fence is null) return;
-        if (_pending != IntPtr.Zero) _delete!(_pending);
-        _pending = _fence(SyncGpuCommandsComplete, 0);
+        if (_beforeLast != IntPtr.Zero) _delete!(_beforeLast);
+        _beforeLast = _last;
+        _last = _fence(SyncGpuCommandsComplete, 0);
     }
 
     public void Dispose()
     {
-        if (_pending != IntPtr.Zero) _delete?.Invoke(_pending);
-        _pending = IntPtr.Zero;
+        foreach (var sync in new[] { _last, _beforeLast })
+            if (sync != IntPtr.Zero) _delete?.Invoke(sync);
+        _last = _beforeLast = IntPtr.Zero;
     }
 }
