@@ -80,7 +80,7 @@ public sealed class JailRun : Component
         var fresh = Enumerable.Range(0, GameLevel.Length).Where(t => !gamelevelsplayed.Contains(t)).ToList();
         if (fresh.Count == 0)
         {
-            Log.Error("every board has been played; no further level");
+            Log.Info("every board has been played; no further level");
             return false;
         }
         // a draw among the boards not played yet is the same as drawing again until one comes up
