@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Velmora.Engine;
 using Velmora.Engine.Routines;
+using Velmora.Engine.Widgets;
 
 namespace Velmora.Game;
 
@@ -12,10 +14,18 @@ public sealed partial class LoginManager
     public static readonly string[] LoadingTexts =
         ["Working.. unlike you...", "Testing your patience", "Just Kidding...", "Hum a song to increase loading speed"];
 
-    /// <summary>The loader's progress, 0 to 1: its horizontal scale.</summary>
-    public float LoaderProgress => loader.Scale.X;
+    /// <summary>The loader's progress, 0 to 1.</summary>
+    public float LoaderProgress { get; private set; }
 
-    public void SetLoader(float x) => loader.Scale = new Vector2(x, 1f);
+    /// <summary>Shows the progress as the left part of the fill picture, cropped rather than squeezed:
+    /// a squeezed picture keeps its full height at its ends and sticks out past the bar's round end.</summary>
+    public void SetLoader(float x)
+    {
+        LoaderProgress = float.IsNaN(x) ? 0f : Math.Clamp(x, 0f, 1f);
+        var width = loader.Parent?.Size.X ?? 0f;
+        loader.Size = new Vector2(width * LoaderProgress, loader.Size.Y);
+        if (loader.GetComponent<Image>() is { } fill) fill.Source = new RectF(0, 0, LoaderProgress, 1);
+    }
 
     private IEnumerator LoadingTextsRoutine()
     {

@@ -105,10 +105,10 @@ public static partial class LoginScreenScene
         var card = Theme.Card(canvas, "LoadingPanel", new Vector2(540, 1060), new Vector2(960, height)).Node;
         Ui.Label(card, "Title", "<b>Getting your story ready</b>", Theme.CardTitle(height), new Vector2(860, 80), 54, TextAlign.Center, Theme.Ink);
         var back = Theme.Picture(Ui.Image(card, "ProgressBack", "UI/ProgressBack", new Vector2(0, -40), new Vector2(800, 64)), "UI/ProgressBack", Theme.Field);
-        // the fill grows from the bar's left end: its horizontal scale is the progress
+        // the fill grows from the bar's left end, cropped to the progress (see LoginManager.SetLoader)
         var fill = Theme.Picture(Ui.Image(back.Node, "Loader", "UI/ProgressFill", new Vector2(-400, 0), new Vector2(800, 64)), "UI/ProgressFill", Theme.Accent);
         fill.Node.Pivot = new Vector2(0f, 0.5f);
-        fill.Node.Scale = new Vector2(0f, 1f);
+        fill.Node.Size = new Vector2(0f, 64);
         m.Loader = fill.Node;
         m.LoadingText = Ui.Label(card, "LoadingText", "", new Vector2(0, 110), new Vector2(860, 120), 42, TextAlign.Center, Theme.Muted);
         m.Writer = card.AddComponent<Typewriter>(w => w.SecondsPerCharacter = 0.04f);

@@ -30,6 +30,25 @@ public class SignInFlowTests
     }
 
     [Fact]
+    public void The_loader_shows_the_left_part_of_the_fill_picture_never_the_whole_picture_squeezed()
+    {
+        using var g = new OnboardingGame("http://127.0.0.1:9");
+        g.Load(SceneNames.LoginScreen);
+        var fill = g.Login.loader;
+        var picture = fill.GetRequiredComponent<Velmora.Engine.Widgets.Image>();
+        var bar = fill.Parent!.Size.X;
+        // a squeezed picture at 1 % keeps its full-height ends and sticks out past the bar's round end
+        foreach (var (given, shown) in new[] { (0.01f, 0.01f), (0.5f, 0.5f), (1f, 1f), (1.5f, 1f), (-0.2f, 0f), (float.NaN, 0f) })
+        {
+            g.Login.SetLoader(given);
+            Assert.Equal(shown, g.Login.LoaderProgress);
+            Assert.Equal(System.Numerics.Vector2.One, fill.Scale);
+            Assert.Equal(bar * shown, fill.Size.X, 3);
+            Assert.Equal(shown, picture.Source!.Value.Width, 3); // the picture's own pixels, at the bar's scale
+        }
+    }
+
+    [Fact]
     public async Task A_new_candidate_signs_in_loads_the_script_and_starts_the_story_after_the_instructions()
     {
         await using var server = await TestServer.StartAsync();
