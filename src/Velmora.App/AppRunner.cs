@@ -148,8 +148,15 @@ internal static class AppRunner
                 return ExitFailed;
             }
             log.Info($"window closed after {host.FramesDrawn} frames");
-            if (hostOptions.ScreenshotPath is not null && host.ScreenshotSaved is null) return ExitFailed;
-            return result?.Invoke() ?? ExitOk;
+            // an attached run (the automated candidate) reports and decides the exit code even when it
+            // ended before the screenshot was due
+            var code = result?.Invoke();
+            if (hostOptions.ScreenshotPath is not null && host.ScreenshotSaved is null)
+            {
+                log.Warning($"no screenshot: the window closed before {hostOptions.ScreenshotAfterSeconds:0.##} s of game time");
+                return code ?? ExitFailed;
+            }
+            return code ?? ExitOk;
         }
     }
 

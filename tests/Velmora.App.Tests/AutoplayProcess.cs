@@ -18,6 +18,12 @@ internal sealed class AutoplayProcess : IDisposable
     private volatile bool _stopped;
 
     public AutoplayProcess(string dataFolder, int seed, Func<string, bool>? stopAt = null, params string[] moreArgs)
+        : this(headless: true, dataFolder, seed, stopAt, moreArgs)
+    {
+    }
+
+    /// <summary>The same run in the window (offscreen without a display) when <paramref name="headless"/> is false.</summary>
+    public AutoplayProcess(bool headless, string dataFolder, int seed, Func<string, bool>? stopAt, params string[] moreArgs)
     {
         _stopAt = stopAt;
         var start = new ProcessStartInfo("dotnet")
@@ -27,7 +33,8 @@ internal sealed class AutoplayProcess : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.dll"));
-        foreach (var arg in new[] { "--headless", "--autoplay", "--data-folder", dataFolder, "--seed", seed.ToString(CultureInfo.InvariantCulture) }.Concat(moreArgs))
+        var mode = headless ? new[] { "--headless" } : [];
+        foreach (var arg in mode.Concat(["--autoplay", "--data-folder", dataFolder, "--seed", seed.ToString(CultureInfo.InvariantCulture)]).Concat(moreArgs))
             start.ArgumentList.Add(arg);
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Add(e.Data);

@@ -18,6 +18,23 @@ public sealed class ShutdownTests
         // and the quit handlers ran: the controller stored its step, the settings were flushed
         Assert.Contains("\"CurrentGameSequence\"", File.ReadAllText(Path.Combine(data.Path, "settings.dat")));
     }
+
+    [Fact]
+    public void A_window_closed_before_its_screenshot_is_due_still_reports_the_run()
+    {
+        using var data = new TempFolder();
+        var shot = Path.Combine(data.Path, "shot.png");
+        using var run = new AutoplayProcess(headless: false, data.Path, seed: 3, stopAt: null, "--screenshot", shot, "--after", "100000");
+        Assert.True(run.WaitForLine(l => l.Contains("autoplay: LoginScreen:", StringComparison.Ordinal), AutoplayProcess.RunLimit),
+            "the login screen never came\n" + RunLog.Tail(run.Lines));
+
+        run.Signal(AutoplayProcess.SIGTERM);
+        var exit = run.WaitForExit();
+
+        Assert.Contains(run.Lines, l => l.StartsWith("autoplay: steps played ", StringComparison.Ordinal) && l.Contains("submission not confirmed", StringComparison.Ordinal));
+        Assert.Equal(1, exit); // as any run that ended unconfirmed, not a different failure for the missing picture
+        Assert.False(File.Exists(shot));
+    }
 }
 
 public sealed class SceneOnItsOwnTests
