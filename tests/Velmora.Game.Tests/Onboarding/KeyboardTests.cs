@@ -114,6 +114,23 @@ public class KeyboardTests
     }
 
     [Fact]
+    public void The_selfie_is_taken_and_the_story_reached_with_Tab_and_Enter()
+    {
+        using var g = new OnboardingGame("http://127.0.0.1:9", c => c.SyntheticCamera = true);
+        g.Game.playerData.firstName = "Ann";
+        g.Game.playerData.code = "ABCDE12345";
+        g.Load(SceneNames.CameraCapture);
+        g.Ui.ByKeyboard = true;
+        g.Ui.RunUntil(() => g.Ui.FindByText("Take photo") is { } take && Automation.IsInteractable(take), 30);
+        Assert.True(g.Ui.ClickText("Take photo"));
+        g.Ui.RunUntil(() => g.Ui.FindByText("Continue") is { } go && Automation.IsInteractable(go), 30);
+        Assert.True(File.Exists(Path.Combine(g.Harness.DataFolder, "AnnABCDE12345Selfie2.png")));
+        Assert.True(g.Ui.ClickText("Continue"));
+        g.Harness.Step(2);
+        Assert.True(g.Harness.Capture.Contains("scene loaded: " + SceneNames.StoryScene));
+    }
+
+    [Fact]
     public void The_risk_task_is_started_and_played_by_keyboard_and_a_hidden_card_is_out_of_reach()
     {
         using var r = new TaskHarness<Velmora.Game.Tasks.Risk.RiskGameManager>("Risk taking task", Velmora.Game.Tasks.Risk.RiskScene.Build);

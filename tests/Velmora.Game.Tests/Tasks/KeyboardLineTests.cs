@@ -13,7 +13,7 @@ public class KeyboardLineTests
         ["Risk taking task", "Nine dot task", "Whale spouting task", "Maze task", "Maze task with competition", "Packing task",
             "Critical Thinking", "House of Cards 1", "House of Cards 2", "Jail Escape"];
 
-    public static TheoryData<string> Games => ["Bomb Maze", "Diction", "Discounting", "Square Numbers", "Tower of Hanoi", "Train Sequence", "Visualization"];
+    public static TheoryData<string> Games => ["Bomb Maze", "Diction", "Discounting", "Square Numbers", "Tower of Hanoi", "Train Sequence", "Visualization", "Jail Escape"];
 
     private static readonly Dictionary<string, (string Scene, Action<Scene> Build)> GameScenes = new()
     {
@@ -23,6 +23,7 @@ public class KeyboardLineTests
         ["Square Numbers"] = (Velmora.Game.Aptitude.Numbers.Square.SquareScene.Name, s => Velmora.Game.Aptitude.Numbers.Square.SquareScene.Build(s, new SeededRandom(1))),
         ["Tower of Hanoi"] = (Velmora.Game.Aptitude.Hanoi.HanoiScene.Name, s => Velmora.Game.Aptitude.Hanoi.HanoiScene.Build(s, new SeededRandom(1))),
         ["Train Sequence"] = (Velmora.Game.Aptitude.Numbers.Train.TrainScene.Name, s => Velmora.Game.Aptitude.Numbers.Train.TrainScene.Build(s, new SeededRandom(1))),
+        ["Jail Escape"] = (Velmora.Game.Tasks.Jail.JailAptitudeScene.Name, s => Velmora.Game.Tasks.Jail.JailAptitudeScene.Build(s, new SeededRandom(1))),
         ["Visualization"] = (Velmora.Game.Aptitude.Visualization.VisualizationScene.Name, s => Velmora.Game.Aptitude.Visualization.VisualizationScene.Build(s, new SeededRandom(1))),
     };
 

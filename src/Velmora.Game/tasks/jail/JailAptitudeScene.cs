@@ -27,7 +27,7 @@ public static class JailAptitudeScene
         var dialogue = kit.Dialogue("I'm ready", () => game!.EndDialogue());
         var tutorial = kit.Tutorial("How it works",
             "Swipe a tile next to the gap to slide it in, or use the arrow keys. Join the pipes from the tap to the wheel to open the gate.",
-            new Vector2(900, 420));
+            new Vector2(900, 420), "Keys: an arrow slides the tile beside the gap into it.");
         TutorialAnimation(tutorial);
         var end = kit.EndScreen(SolvedHeading);
         // Vesna's line grows with the larger-text choice, as her lines on the dialogue screen do

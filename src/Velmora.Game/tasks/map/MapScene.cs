@@ -215,7 +215,7 @@ public static partial class MapScene
         // the cards and the button are only shown, not yet for the candidate's hands
         markings.Interactable = false;
         confirm.Interactable = false;
-        subtitle.Text = "Drag each name onto its place on the map.";
+        subtitle.Text = "Drag each name onto its place. Keys: arrows move, Space lifts or drops.";
         message.Text = lines.Demo;
         yield return Wait.Seconds(1f);
         gm.TurnAnimatorOn();
