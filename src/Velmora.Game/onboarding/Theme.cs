@@ -12,7 +12,14 @@ internal static class Theme
     public static readonly Color Ink = Color.Hex("#1F2433");
     public static readonly Color Muted = Color.Hex("#5B6275");
     public static readonly Color OnDark = Color.Hex("#F4F1EA");
-    public static readonly Color Accent = Color.Hex("#2F6FDE");
+    // dark enough for a link on the cream card and white text on it to read at 4.5:1
+    public static readonly Color Accent = Color.Hex("#2A62C4");
+    /// <summary>The primary button's picture at its middle; its fill when the picture is missing.</summary>
+    public static readonly Color Salmon = Color.Hex("#F1826A");
+    /// <summary>Button captions on the salmon picture: white on it reads at 2.5:1, ink at 5.5:1 or more.</summary>
+    public static readonly Color ButtonText = Ink;
+    /// <summary>A pressed button darkens less than the default, so its caption stays at 4.5:1; the task kit's buttons use it too.</summary>
+    public static readonly Color PressedTint = new(0.9f, 0.9f, 0.9f);
     public static readonly Color Warm = Color.Hex("#F28C28");
     public static readonly Color Field = Color.Hex("#EEF1F6");
     public static readonly Color CardColor = Color.Hex("#FFFFFF");
@@ -50,8 +57,9 @@ internal static class Theme
 
     public static Button PrimaryButton(Node parent, string name, string text, Vector2 pos, Vector2 size, Action? onClick = null, float fontSize = 44)
     {
-        var button = Ui.Button(parent, name, text, pos, size, onClick, fontSize, Accent);
-        Picture(button.Node.GetRequiredComponent<Image>(), "UI/Button", Accent);
+        var button = Ui.Button(parent, name, text, pos, size, onClick, fontSize, Salmon, ButtonText);
+        Picture(button.Node.GetRequiredComponent<Image>(), "UI/Button", Salmon);
+        button.PressedColor = PressedTint;
         button.ClickSound = "Sounds/Click";
         return button;
     }

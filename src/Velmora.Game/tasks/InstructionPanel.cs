@@ -79,6 +79,7 @@ public sealed class InstructionPanel
             30, TextAlign.Center, theme.Accent);
         var start = Ui.Button(card, "Start", startText, new Vector2(0, h / 2 - 80), new Vector2(420, 115), fontSize: 46,
             color: theme.Accent, textColor: theme.ButtonText);
+        start.PressedColor = Theme.PressedTint;
         text.Node.AddComponent<LargerText>();
         keyLine.Node.AddComponent<LargerText>();
         return new InstructionPanel(card, head, text, keyLine, start);

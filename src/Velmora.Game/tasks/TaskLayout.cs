@@ -53,7 +53,10 @@ public static class TaskLayout
         y += 170;
         Button? cont = null;
         if (continueText is not null)
+        {
             cont = Ui.Button(panel, "Continue", continueText, new(0, y + 60), new(420, 120), fontSize: 46, color: theme.Accent, textColor: theme.ButtonText);
+            cont.PressedColor = Theme.PressedTint;
+        }
         panel.Hide();
         return new EndCard(panel, text, cont);
     }

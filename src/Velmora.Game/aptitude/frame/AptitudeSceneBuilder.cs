@@ -86,8 +86,10 @@ public sealed class AptitudeSceneBuilder<T> where T : AptitudeScene, new()
             new Vector2(920, InstructionPanel.KeysHeight), 30, TextAlign.Center, AptitudeLook.Amber).Node.AddComponent<LargerText>();
         var repeat = Ui.Button(card, "Repeat", "Show again", new Vector2(-240, h / 2 - 85), new Vector2(420, 110), fontSize: 42,
             color: AptitudeLook.Cream, textColor: AptitudeLook.Night);
+        repeat.PressedColor = Velmora.Game.Theme.PressedTint;
         var start = Ui.Button(card, "Start", "Let's start", new Vector2(240, h / 2 - 85), new Vector2(420, 110), fontSize: 42,
             color: AptitudeLook.Amber, textColor: AptitudeLook.Night);
+        start.PressedColor = Velmora.Game.Theme.PressedTint;
         var animator = stage.AddComponent<Animator>();
         card.Hide();
         return new TutorialCard(card, stage, animator, repeat, start);
@@ -104,6 +106,7 @@ public sealed class AptitudeSceneBuilder<T> where T : AptitudeScene, new()
         var text = Ui.Label(panel, "Text", "", new Vector2(0, 90), new Vector2(860, 190), 40, TextAlign.Center, AptitudeLook.Cream);
         var cont = Ui.Button(panel, "Continue", "Continue", new Vector2(0, 280), new Vector2(420, 120), fontSize: 46,
             color: AptitudeLook.Amber, textColor: AptitudeLook.Night);
+        cont.PressedColor = Velmora.Game.Theme.PressedTint;
         var writer = panel.AddComponent<Typewriter>();
         panel.Hide();
         return new EndScreen(panel, text, cont, writer);

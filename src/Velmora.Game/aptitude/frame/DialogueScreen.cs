@@ -30,8 +30,10 @@ public static class DialogueScreen
         text.Node.AddComponent<LargerText>();
         var cont = Ui.Button(box, "Continue", "Continue", new Vector2(250, 180), new Vector2(400, 110), fontSize: 44,
             color: AptitudeLook.Amber, textColor: AptitudeLook.Night);
+        cont.PressedColor = Theme.PressedTint;
         var end = Ui.Button(box, "EndDialogue", endButtonText, new Vector2(200, 180), new Vector2(500, 110), fontSize: 44,
             color: AptitudeLook.Teal, textColor: AptitudeLook.Night);
+        end.PressedColor = Theme.PressedTint;
         end.Node.Hide();
         var source = screen.AddComponent<AudioSource>();
         var writer = screen.AddComponent<Typewriter>();
