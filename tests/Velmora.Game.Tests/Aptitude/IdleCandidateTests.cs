@@ -33,6 +33,10 @@ public sealed class IdleCandidateTests
     [InlineData("Diction", true)]
     [InlineData("Visualization", false)]
     [InlineData("Visualization", true)]
+    [InlineData("Discounting", false)]
+    [InlineData("Discounting", true)]
+    [InlineData("SquareNumbers", true)]
+    [InlineData("TrainSequence", true)]
     public void The_closing_lines_of_the_last_game_send_the_candidate_on_to_no_further_challenge(string scene, bool last)
     {
         using var played = Open(scene, AptitudeGames.ByScene(scene)!.Name, last);
@@ -83,6 +87,9 @@ public sealed class IdleCandidateTests
         Velmora.Game.Aptitude.Visualization.VisualizationScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.Visualization.VisualizationScene.Build(s, r), new FirstChoice(), last),
         Velmora.Game.Aptitude.BombMaze.BombMazeScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.BombMaze.BombMazeScene.Build(s, r), new FirstChoice(), last),
         Velmora.Game.Aptitude.CriticalThinking.CriticalThinkingAptitudeScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.CriticalThinking.CriticalThinkingAptitudeScene.Build(s, r), new FirstChoice(), last),
+        Velmora.Game.Aptitude.Numbers.Discounting.DiscountingScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.Numbers.Discounting.DiscountingScene.Build(s, r), new FirstChoice(), last),
+        Velmora.Game.Aptitude.Numbers.Square.SquareScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.Numbers.Square.SquareScene.Build(s, r), new FirstChoice(), last),
+        Velmora.Game.Aptitude.Numbers.Train.TrainScene.Name => new(scene, name, (s, r) => Velmora.Game.Aptitude.Numbers.Train.TrainScene.Build(s, r), new FirstChoice(), last),
         _ => new(scene, name, (s, r) => Velmora.Game.Tasks.Jail.JailAptitudeScene.Build(s, r), new FirstChoice(), last),
     };
 }

@@ -174,7 +174,6 @@ public sealed class TextGameManager : AptitudeScene
         if (SendScore) return;
         SendScore = true;
         HandOverScore(TotalScore);
-        Data?.EndOfRunLines(dialogue);
         Game.Hide();
         DialogueScreen.Show();
         dialogue.OnNextClick();

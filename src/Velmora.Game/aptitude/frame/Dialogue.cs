@@ -88,6 +88,8 @@ public sealed class Dialogue : Component
         }
         EndDialogueButton.Hide();
         ContinueButton.Show();
+        // the frame, not each game, keeps the last game from sending the candidate on to a next challenge
+        if (j == 0) DataManager.Instance(Engine)?.EndOfRunLines(this);
         if (j < EndDialogue.Count)
         {
             Type(EndDialogue[j], Pose(EndImagetoUse, j));

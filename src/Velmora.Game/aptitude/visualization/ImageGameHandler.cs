@@ -222,7 +222,6 @@ public sealed class ImageGameHandler : AptitudeScene
         HandOverScore(TotalScore);
         // the pack's first closing line praises the finds in the box, which a candidate without one has not made
         if (TotalScore == 0 && dialogue.EndDialogue.Count > 0) dialogue.EndDialogue[0] = EmptyBoxLine;
-        Data?.EndOfRunLines(dialogue);
         DialogueScreen.Show();
         dialogue.OnNextClick();
     }
