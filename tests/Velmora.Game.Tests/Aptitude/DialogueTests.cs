@@ -103,7 +103,8 @@ public class DialogueTests
         Assert.Equal(("Well done.", true, false), (rig.Text, rig.Shown("Continue"), rig.Shown("EndDialogue")));
         rig.Continue();
         rig.Finish();
-        Assert.Equal("Next one.", rig.Text);
+        // the rig's run has no game left, so its last line sends the candidate nowhere further
+        Assert.Equal(DataManager.LastGameClosingLine, rig.Text);
 
         rig.Continue();
         rig.Continue(); // during the hand-over
