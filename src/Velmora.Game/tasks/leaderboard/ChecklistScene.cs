@@ -39,6 +39,8 @@ public static class ChecklistScene
             lines[k] = Ui.Panel(node, "Underline", At(0, 36), At(240, 6), Theme.Accent).Node;
         }
 
+        Ui.Label(sheet, "Keys", "Keys: Tab to a word or button, Enter or Space picks it.", At(0, 645), At(900, InstructionPanel.KeysHeight), 30, TextAlign.Center, Theme.Back)
+            .Node.AddComponent<LargerText>();
         var clear = Ui.Button(sheet, "Clear", "Clear", At(-230, 760), At(400, 120), fontSize: 44, color: Color.Hex("#D9D4C7"), textColor: Ink);
         var done = Ui.Button(sheet, "Done", "Done", At(230, 760), At(400, 120), fontSize: 44, color: Theme.Accent, textColor: Theme.Back);
 
