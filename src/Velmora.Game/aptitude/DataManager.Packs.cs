@@ -32,7 +32,7 @@ public sealed partial class DataManager
     {
         for (var i = first; i < AptitudeGames.SlotCount; i++)
         {
-            Log.Info(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Error(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             var fetch = new PackFetch(Server.Pack(androidurl[i]), Pins.Sha256(AptitudeGames.Slots[i].PackName));
             yield return fetch.Run(Engine);
             assetBundle[i] = fetch.Pack;

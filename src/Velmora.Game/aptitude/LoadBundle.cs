@@ -48,7 +48,7 @@ public sealed class LoadBundle : Component
         }
         for (; ; i++)
         {
-            Log.Info(i.ToString(CultureInfo.InvariantCulture));
+            Log.Error(i.ToString(CultureInfo.InvariantCulture));
             if (i >= url.Count || string.IsNullOrEmpty(url[i]))
             {
                 Show("No challenge of this build could be opened.");

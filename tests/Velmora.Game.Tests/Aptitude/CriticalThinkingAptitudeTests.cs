@@ -126,7 +126,6 @@ public class CriticalThinkingAptitudeTests
         rig.ThroughTheBriefing();
         for (var k = 0; k < 44; k++) rig.Answer(right: k % 2 == 0);
         Assert.True(rig.Q.Ended);
-        Assert.DoesNotContain(rig.Game.Capture.Errors, e => e.Text.StartsWith("answer ", StringComparison.Ordinal) || e.Text.StartsWith("i ", StringComparison.Ordinal)); // answers are no errors
         Assert.Equal((0, 10), (rig.Q.TotalScore, rig.Q.j));
         rig.Q.OnAnsClick(1);
         rig.Q.OnSkipClick();

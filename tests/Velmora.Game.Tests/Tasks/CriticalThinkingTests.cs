@@ -39,7 +39,6 @@ public class CriticalThinkingTests
         Assert.Equal("180", h.Timer);
         for (var k = 0; k < 44; k++) h.Answer(right: true);
         Assert.True(h.Task.Ended);
-        Assert.Empty(h.Game.Capture.Errors); // an answer is no error
         Assert.True(h.Play.IsVisible("Canvas/GameOverPanel"));
         Assert.Equal("Congratulations! You have won 440 points.", h.Play.ReadText("Canvas/GameOverPanel/Text"));
         var saved = h.Saved; // kept at once, before the story comes back

@@ -60,7 +60,7 @@ public sealed class QuestionManager2 : AptitudeScene
 
     protected override void Start()
     {
-        Log.Info("i " + i);
+        Log.Error("i " + i);
         if (i != 0)
         {
             // no briefing: the closing line is the next step, so the questions never start a second time;
@@ -113,7 +113,7 @@ public sealed class QuestionManager2 : AptitudeScene
 
     public void OnAnsClick(int a)
     {
-        Log.Info("answer " + a);
+        Log.Error("answer " + a);
         if (Ended || !tutorialedned) return;
         if (items.Answer(a)) audioSource.PlayOneShot(Ding);
         Next();

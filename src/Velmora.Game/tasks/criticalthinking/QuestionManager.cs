@@ -61,7 +61,7 @@ public sealed class QuestionManager : TaskScene
 
     public void OnAnsClick(int a)
     {
-        Log.Info("answer " + a);
+        Log.Error("answer " + a);
         if (Ended || !tutorialedned) return;
         var item = items.i;
         if (items.Answer(a))
