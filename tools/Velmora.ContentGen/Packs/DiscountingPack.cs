@@ -70,17 +70,19 @@ public static class DiscountingPack
     {
         var rng = Rng.For("discounting/jsonData");
         var levels = new List<Dictionary<string, object>>();
-        foreach (var (boxes, minOff, maxOff, from, to, step) in Levels)
+        foreach (var ((boxes, minOff, maxOff, from, to, step), b) in Levels.Select((l, b) => (l, b)))
         {
             var level = new Dictionary<string, object>();
-            for (var g = 1; g <= 10; g++) level["G" + g] = Shelf(rng, boxes, minOff, maxOff, from, to, step);
+            // level 1 shows its price text bare while later levels add the "$", so its prices carry their own
+            var currency = b == 0 ? "$" : "";
+            for (var g = 1; g <= 10; g++) level["G" + g] = Shelf(rng, boxes, minOff, maxOff, from, to, step, currency);
             levels.Add(level);
         }
         var json = JsonSerializer.Serialize(new { Levels = levels }, new JsonSerializerOptions { WriteIndented = true });
         return Encoding.UTF8.GetBytes(json.Replace("\r\n", "\n") + "\n");
     }
 
-    private static Dictionary<string, object> Shelf(Rng rng, int boxes, int minOff, int maxOff, int from, int to, int step)
+    private static Dictionary<string, object> Shelf(Rng rng, int boxes, int minOff, int maxOff, int from, int to, int step, string currency)
     {
         while (true)
         {
@@ -100,7 +102,7 @@ public static class DiscountingPack
                 shelf["B" + (k + 1)] = new Dictionary<string, object>
                 {
                     ["order"] = Array.IndexOf(sorted, after[k]),
-                    ["price"] = prices[k].ToString(),
+                    ["price"] = currency + prices[k].ToString(),
                     ["modifierPercent"] = percents[k] == 0 ? "null" : percents[k] + "%",
                     ["modiferTags"] = percents[k] == 0 ? "" : "OFF",
                     ["icon"] = icons[k],

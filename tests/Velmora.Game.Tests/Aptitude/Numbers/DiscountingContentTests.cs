@@ -7,9 +7,11 @@ public class DiscountingContentTests
 {
     private static readonly Velmora.Game.Aptitude.GamePack Pack = NumbersContent.Pack("discounting");
 
-    private static decimal Cost(DiscountBox box)
+    private static decimal Cost(DiscountBox box, int level)
     {
-        var price = decimal.Parse(box.Price, CultureInfo.InvariantCulture);
+        // level 1 shows the text as it stands, so it carries the "$" the game adds on later levels
+        Assert.Equal(level == 1, box.Price.StartsWith('$'));
+        var price = decimal.Parse(box.Price.TrimStart('$'), CultureInfo.InvariantCulture);
         if (!box.HasDiscount) return price;
         Assert.Matches(@"^\d+%$", box.ModifierPercent);
         Assert.Equal("OFF", box.ModiferTags);
@@ -23,7 +25,7 @@ public class DiscountingContentTests
         for (var level = 1; level <= 5; level++)
             foreach (var (puzzle, g) in data.Levels[level - 1].Select((p, g) => (p, g + 1)))
             {
-                var costs = puzzle.Boxes.Select(Cost).ToList();
+                var costs = puzzle.Boxes.Select(b => Cost(b, level)).ToList();
                 var byCost = costs.Select((c, k) => (c, k)).OrderBy(x => x.c).ToList();
                 // no two items cost within a dollar of each other, so there is no doubt which comes first
                 Assert.All(byCost.Zip(byCost.Skip(1)), p => Assert.True(p.Second.c - p.First.c >= 1, $"level {level} G{g}"));

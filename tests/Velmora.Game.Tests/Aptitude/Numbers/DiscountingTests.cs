@@ -71,6 +71,10 @@ public class DiscountingTests
     {
         using var rig = Open();
         rig.Begin();
+        rig.Ui.Advance(0.5);
+        // level 1 shows its text bare, level 2 adds the "$": both read as dollars
+        Assert.Equal(rig.Puzzle.data.Levels[0][rig.Puzzle.templevel].Boxes[0].Price, rig.Text(Box(1, 0) + "/Price/Text"));
+        Assert.StartsWith("$", rig.Text(Box(1, 0) + "/Price/Text"));
         TapShelf(rig);
         Judged(rig); // level 2: "$" prices and one discount
         var shelf = rig.Puzzle.Panel!;
