@@ -49,6 +49,23 @@ public sealed class IdleCandidateTests
         Assert.Equal(packLines.Count, lines.Count);
     }
 
+    [Theory]
+    [InlineData("TowerOfHanoi")]
+    [InlineData("BombMaze")]
+    [InlineData("JailEscapeAptitude")]
+    [InlineData("CriticalThinkingAptitude")]
+    public void Vesna_s_line_on_the_end_card_grows_with_the_larger_text_choice(string scene)
+    {
+        using var played = Open(scene, AptitudeGames.ByScene(scene)!.Name);
+        var label = played.Ui.Get("Canvas/EndScreen/Text").GetComponent<Velmora.Engine.Widgets.Label>()!;
+        var normal = label.FontSize;
+        label.Text = "Time is up.";
+        played.Ui.Get("Canvas/EndScreen").Show();
+        LargerText.Choose(played.Game.Engine, 1.5f);
+        played.Ui.Step();
+        Assert.True(label.FontSize > normal, $"{scene}: {label.FontSize} at 1.5, {normal} at 1");
+    }
+
     // reads the briefing, starts, never moves; returns the closing lines as they were read
     private static List<string> PlayIdle<T>(PlayedScene<T> played, string scene) where T : AptitudeScene
     {

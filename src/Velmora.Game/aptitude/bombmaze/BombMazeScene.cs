@@ -42,8 +42,6 @@ public static class BombMazeScene
             new Vector2(900, 460), "Keys: arrows move, Space puts the finger down or lifts it.");
         TutorialAnimation(kit, tutorial);
         var end = kit.EndScreen("Bomb maze done");
-        // Vesna's line grows with the larger-text choice, as her lines on the dialogue screen do
-        end.Text.Node.AddComponent<LargerText>();
 
         var pictures = Pictures(kit);
         game = kit.Build(random, g =>

@@ -26,8 +26,6 @@ public static class CriticalThinkingAptitudeScene
         var clock = kit.Clock(timer);
         var board = CriticalThinkingBoard.Build(kit.Canvas, AptitudeSceneBuilder<QuestionManager2>.Theme);
         var panel = kit.EndScreen("Vesna");
-        // the briefing is Vesna's: it grows with the larger-text choice, as her lines on the dialogue screen do
-        panel.Text.Node.AddComponent<LargerText>();
         var music = kit.Node.AddChild("Music").AddComponent<AudioSource>();
         music.Clip = MusicClip;
         music.Loop = true;

@@ -104,6 +104,8 @@ public sealed class AptitudeSceneBuilder<T> where T : AptitudeScene, new()
         Ui.Panel(panel, "Rule", new Vector2(0, -377), new Vector2(940, 6), AptitudeLook.Amber);
         Ui.Label(panel, "Heading", $"<b>{heading}</b>", new Vector2(0, -330), new Vector2(860, 70), 48, TextAlign.Center, AptitudeLook.Amber);
         var text = Ui.Label(panel, "Text", "", new Vector2(0, 90), new Vector2(860, 190), 40, TextAlign.Center, AptitudeLook.Cream);
+        // Vesna's line grows with the larger-text choice, as her lines on the dialogue screen do
+        text.Node.AddComponent<LargerText>();
         var cont = Ui.Button(panel, "Continue", "Continue", new Vector2(0, 280), new Vector2(420, 120), fontSize: 46,
             color: AptitudeLook.Amber, textColor: AptitudeLook.Night);
         cont.PressedColor = Velmora.Game.Theme.PressedTint;

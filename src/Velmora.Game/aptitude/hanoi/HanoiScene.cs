@@ -65,8 +65,6 @@ public static class HanoiScene
             new Vector2(900, 460), "Keys: 1, 2 and 3 lift from or put on that stand.");
         TutorialAnimation(kit, tutorial);
         var end = kit.EndScreen("Tower done");
-        // Vesna's line grows with the larger-text choice, as her lines on the dialogue screen do
-        end.Text.Node.AddComponent<LargerText>();
         var endHeading = end.Panel.Find("Heading")!.GetComponent<Label>()!;
 
         game = kit.Build(random, h =>

@@ -30,8 +30,6 @@ public static class JailAptitudeScene
             new Vector2(900, 420), "Keys: an arrow slides the tile beside the gap into it.");
         TutorialAnimation(tutorial);
         var end = kit.EndScreen(SolvedHeading);
-        // Vesna's line grows with the larger-text choice, as her lines on the dialogue screen do
-        end.Text.Node.AddComponent<LargerText>();
         end.Text.Text = FirstEndLine;
 
         game = kit.Build(random, m =>
