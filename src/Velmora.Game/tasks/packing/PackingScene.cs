@@ -37,7 +37,7 @@ public static partial class PackingScene
         var intro = kit.Instructions(Theme, "How to play",
             "Clothes, food and gadgets come along the belt from either side. Tap the bag each one belongs in " +
             "before it reaches the red line. A wrong bag or a late tap sends the item round again.",
-            At(540, 1728), At(1000, 364),
+            At(540, 1715), At(1000, 390),
             keys: "Keys: Tab to a bag, Enter or Space puts the item in it.");
         var endCard = kit.EndCard(Theme, heading: "Bags packed", picture: "Packing/BagClosed");
 
