@@ -42,6 +42,8 @@ public sealed class WindowDownloadBench : IBenchmark
         try
         {
             var address = server.BaseAddress.ToString().TrimEnd('/');
+            // the server's first requests pay for its own start; whichever side ran first would carry them
+            await WarmUp(address, ids);
             var game = new List<double>();
             var floor = new List<double>();
             for (var round = 0; round < Rounds; round++)
@@ -61,6 +63,14 @@ public sealed class WindowDownloadBench : IBenchmark
             await server.StopAsync();
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         }
+    }
+
+    private static async Task WarmUp(string address, IReadOnlyList<string> ids)
+    {
+        using var client = new HttpClient();
+        client.DefaultRequestHeaders.Add("api-key", BenchKeys.ApiKey);
+        _ = await client.GetStringAsync(address + "/api/v1/games/" + ScriptIds.DefaultGame);
+        foreach (var id in ids) _ = await client.GetStringAsync(address + "/api/v1/gsequences/" + id);
     }
 
     private static void RunChild(string mode, string address, string[] ids)

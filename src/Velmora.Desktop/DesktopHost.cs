@@ -21,6 +21,9 @@ public sealed class DesktopHost : Game
     private volatile bool _mustRedraw = true;
     private bool _trimAfterDraw;
     private readonly Stopwatch _clock = new();
+    private TimeSpan _lastDrawCost;
+    // what a frame needs besides its wait for replies and its draw: input, routines, the present
+    private static readonly TimeSpan FrameWorkMargin = TimeSpan.FromMilliseconds(3);
     private TimeSpan _lastStep;
     private bool _steppedSinceDraw;
     private DrawListRenderer? _renderer;
@@ -62,7 +65,6 @@ public sealed class DesktopHost : Game
         if (engineOptions.AudioBackend is null) engineOptions.AudioBackend = _audio = new MonoGameAudioBackend(log);
         Engine = new Engine.Engine(registry, engineOptions);
         Engine.Time.TimeScale = _options.TimeScale;
-        Engine.ReplyWaitBudget = TimeSpan.FromMilliseconds(Math.Max(0, _options.ReplyWaitMilliseconds));
         Fonts = new FontCache(Engine.Content, log);
         _scale = Letterbox.Fit(_options.Width, _options.Height).Scale;
         if (engineOptions.TextMeasurer is null) Engine.Text = new FontTextMeasurer(Fonts, () => _scale);
@@ -137,6 +139,7 @@ public sealed class DesktopHost : Game
             var now = _clock.Elapsed;
             var delta = FramesStepped == 0 ? TargetElapsedTime : now - _lastStep;
             _lastStep = now;
+            Engine.ReplyWaitBudget = ReplyWaitBudget();
             Engine.Step(delta.TotalSeconds);
             FramesStepped++;
             FrameStepped?.Invoke(this);
@@ -146,6 +149,7 @@ public sealed class DesktopHost : Game
                 // nothing on screen would change: no draw, no present, and the GL driver stays idle
                 SuppressDraw();
                 _steppedSinceDraw = false;
+                _lastDrawCost = TimeSpan.Zero;
             }
         }
         if (Engine.IsQuitting) RequestExit();
@@ -159,11 +163,21 @@ public sealed class DesktopHost : Game
         return _renderer is null || _renderer.PicturesPending || !_drawList.SameAs(_shown);
     }
 
+    /// <summary>The configured wait, cut to what the frame can spare once the last frame's draw is counted, so that the wait does not make a frame late.</summary>
+    private TimeSpan ReplyWaitBudget()
+    {
+        var configured = TimeSpan.FromMilliseconds(Math.Max(0, _options.ReplyWaitMilliseconds));
+        if (!IsFixedTimeStep) return configured;
+        var spare = TargetElapsedTime - _lastDrawCost - FrameWorkMargin;
+        return spare < configured ? (spare > TimeSpan.Zero ? spare : TimeSpan.Zero) : configured;
+    }
+
     private bool AutoShotDue => !_autoShotTaken && _options.ScreenshotPath is not null
         && Engine.Time.UnscaledTimeSinceStart >= _options.ScreenshotAfterSeconds;
 
     protected override void Draw(GameTime gameTime)
     {
+        var drawStart = _clock.Elapsed;
         _steppedSinceDraw = false;
         _mustRedraw = false;
         var box = Letterbox;
@@ -187,6 +201,7 @@ public sealed class DesktopHost : Game
         }
         FrameDrawn?.Invoke(this);
         base.Draw(gameTime);
+        _lastDrawCost = _clock.Elapsed - drawStart;
         if (auto)
         {
             _autoShotTaken = true;

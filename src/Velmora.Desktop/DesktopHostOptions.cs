@@ -14,10 +14,10 @@ public sealed class DesktopHostOptions
     public bool VSync { get; set; } = true;
     /// <summary>
     /// How much of a frame may go to waiting for replies to requests in flight, so that a chain of requests
-    /// (the script download) goes on as each reply lands instead of once a frame. The rest of the frame is
-    /// left for drawing.
+    /// (the script download) goes on as each reply lands instead of once a frame. At the frame-rate limit the
+    /// wait is cut further to leave the last draw's time and a margin free, so it never makes a frame late.
     /// </summary>
-    public double ReplyWaitMilliseconds { get; set; } = 10;
+    public double ReplyWaitMilliseconds { get; set; } = 14;
     /// <summary>Skip drawing a frame that would look exactly like the one on screen (off: draw every frame).</summary>
     public bool DrawOnlyChanges { get; set; } = true;
     public float TimeScale { get; set; } = 1f;

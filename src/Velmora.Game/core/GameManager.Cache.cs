@@ -42,6 +42,7 @@ public sealed partial class GameManager
         dataverfication = false;
         miniGamesFailureSequence = null;
         _scriptReloads = 0;
+        PrepareScriptCodecs();
         var id = VerifiedGameId();
         GetGameData(string.IsNullOrEmpty(id) ? ScriptIds.DefaultGame : id);
     }
@@ -117,6 +118,43 @@ public sealed partial class GameManager
         Engine.Scenes.Load(SceneNames.StoryScene);
         return true;
     }
+
+    /// <summary>
+    /// The first read or write of a record type builds its reader and writer (for the cache about 150 ms,
+    /// more than the rest of a 200-step download): built on the side while the first requests are out,
+    /// they are ready when the replies and the cache write need them.
+    /// </summary>
+    private void PrepareScriptCodecs()
+    {
+        var log = Log;
+        var serializer = Engine.Serializer;
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                var sample = SampleScript();
+                ScriptJson.TryRead<GameData>(ScriptJson.Write(sample.gameData), out _, out _);
+                ScriptJson.TryRead<SequenceArray>(ScriptJson.Write(sample.sequenceArray[0]), out _, out _);
+                ScriptJson.TryRead<QuestionsArray>(ScriptJson.Write(sample.questionArray[0]), out _, out _);
+                ScriptJson.TryRead<MiniGamesArray>(ScriptJson.Write(sample.miniGamesArray[0]), out _, out _);
+                serializer.Serialize(sample);
+            }
+            catch (Exception e)
+            {
+                // only the speed-up is lost: the real read or write builds what it needs, and reports its own failure
+                log.Warning("Preparing the script's readers failed: " + e.Message);
+            }
+        });
+    }
+
+    // one record of every type the script holds, so that every nested reader and writer gets built
+    private static Data SampleScript() => new()
+    {
+        gameData = new GameData { sequences = [new SequencesGameData()] },
+        sequenceArray = [new SequenceArray { data = [new SequenceData()] }],
+        questionArray = [new QuestionsArray { options = [new QuestionsOptions()] }],
+        miniGamesArray = [new MiniGamesArray()],
+    };
 
     private Data? ReadScriptCache(out string? error)
     {
