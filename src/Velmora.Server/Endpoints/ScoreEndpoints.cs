@@ -32,7 +32,7 @@ internal static class ScoreEndpoints
                 if (invite is null || invite.AssessmentId != assessmentId)
                     return Replies.Object(new { res_code = 0, res_msg = NotInvitedMessage }, StatusCodes.Status403Forbidden);
                 // Stored exactly as received: the export reads the measures back from this text.
-                var (id, stored) = context.Results.AddSubmission(email, assessmentId, body.TextOf("game_id"), body.Text, key.Length == 0 ? null : key);
+                var (id, stored) = await context.Results.AddSubmissionAsync(email, assessmentId, body.TextOf("game_id"), body.Text, key.Length == 0 ? null : key);
                 if (stored) context.Log.LogInformation("submission {Id} stored", id);
                 else context.Log.LogInformation("submission {Id} repeated, nothing stored", id);
                 return Replies.Object(new { res_code = 1, res_msg = "Score saved", id });

@@ -9,6 +9,8 @@ internal sealed class JsonBody : IDisposable
 {
     public const int Limit = 1024 * 1024;
 
+    private static readonly UTF8Encoding Utf8 = new(false, throwOnInvalidBytes: true);
+
     private JsonBody(string text, JsonDocument document)
     {
         Text = text;
@@ -29,18 +31,20 @@ internal sealed class JsonBody : IDisposable
     public static async Task<(JsonBody? Body, IResult? Failure)> ReadObjectAsync(HttpRequest request)
     {
         if (request.ContentLength > Limit) return (null, TooLarge());
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
+        // sized from the declared length when there is one, so a usual body is read without growing or copying
+        var buffer = new byte[request.ContentLength is { } declared and > 0 ? (int)declared + 1 : 4096];
+        var length = 0;
         int read;
-        while ((read = await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted)) > 0)
+        while ((read = await request.Body.ReadAsync(buffer.AsMemory(length), request.HttpContext.RequestAborted)) > 0)
         {
-            if (buffer.Length + read > Limit) return (null, TooLarge());
-            buffer.Write(chunk, 0, read);
+            length += read;
+            if (length > Limit) return (null, TooLarge());
+            if (length == buffer.Length) Array.Resize(ref buffer, Math.Min(buffer.Length * 2, Limit + 1));
         }
         string text;
         try
         {
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+            text = Utf8.GetString(buffer, 0, length);
         }
         catch (DecoderFallbackException)
         {
@@ -49,7 +53,8 @@ internal sealed class JsonBody : IDisposable
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text);
+            // the bytes, not the text: parsing the text would encode it back to UTF-8 first
+            document = JsonDocument.Parse(buffer.AsMemory(0, length));
         }
         catch (JsonException)
         {

@@ -23,6 +23,12 @@ internal interface IDatabase
     /// </summary>
     T Write<T>(Func<DbConnection, DbTransaction, T> work, bool exclusive = false);
 
+    /// <summary>
+    /// <see cref="Write{T}"/> for a request that should not hold a thread while it waits its turn;
+    /// completes once the work's transaction is committed.
+    /// </summary>
+    Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, T> work, bool exclusive = false);
+
     /// <summary>Brings the schema up to date; safe to run from several processes starting at once.</summary>
     void Migrate();
 

@@ -40,6 +40,10 @@ internal sealed class PostgresDatabase : IDatabase
         return result;
     }
 
+    // Each write has a pooled connection of its own and PostgreSQL interleaves them: nothing to queue for.
+    public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, T> work, bool exclusive = false) =>
+        Task.Run(() => Write(work, exclusive));
+
     public void Migrate() => Migrations.Apply(this);
 
     public void Release() => _source.Dispose();

@@ -1,17 +1,21 @@
-using System.Data;
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 using Dapper;
 using Microsoft.Data.Sqlite;
 
 namespace Velmora.Server.Storage;
 
-/// <summary>One SQLite file in write-ahead-log mode; one process writes at a time, queued here rather than by SQLite's sleep and retry.</summary>
+/// <summary>One SQLite file in write-ahead-log mode; this process's writes queue for one writer rather than for SQLite's sleep and retry.</summary>
 internal sealed class SqliteDatabase : IDatabase
 {
     public const string FileName = "velmora.db";
 
+    // The settings stay with the physical connection the pool hands out again, so each one is set up once.
+    private static readonly ConditionalWeakTable<SQLitePCL.sqlite3, object> SetUp = new();
+
     private readonly string _connectionString;
-    private readonly Lock _writeGate = new();
+    private readonly Lock _writerGate = new();
+    private SqliteWriter? _writer;
 
     static SqliteDatabase()
     {
@@ -38,22 +42,26 @@ internal sealed class SqliteDatabase : IDatabase
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
-        // With WAL, NORMAL survives a crash of the process; only a power cut may lose the last commits.
-        connection.Execute("PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;");
+        if (!SetUp.TryGetValue(connection.Handle!, out _))
+        {
+            // With WAL, NORMAL survives a crash of the process; only a power cut may lose the last commits.
+            connection.Execute("PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;");
+            SetUp.AddOrUpdate(connection.Handle!, SetUp);
+        }
         return connection;
     }
 
-    // A SQLite transaction begun here is IMMEDIATE: it holds the file's write lock from its start, so every
-    // write is exclusive already, also against other processes on the same file.
-    public T Write<T>(Func<DbConnection, DbTransaction, T> work, bool exclusive = false)
+    // Every write of SQLite is exclusive already: the writer's transactions hold the file's write lock from their start.
+    public T Write<T>(Func<DbConnection, DbTransaction, T> work, bool exclusive = false) =>
+        WriteAsync(work, exclusive).GetAwaiter().GetResult();
+
+    public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, T> work, bool exclusive = false)
     {
-        using var db = Open();
-        lock (_writeGate)
+        lock (_writerGate)
         {
-            using var tx = db.BeginTransaction(IsolationLevel.Serializable);
-            var result = work(db, tx);
-            tx.Commit();
-            return result;
+            _writer ??= new SqliteWriter(_connectionString);
+            if (!_writer.TryPost(work, out var done)) throw new InvalidOperationException("the database is being released");
+            return done;
         }
     }
 
@@ -65,6 +73,9 @@ internal sealed class SqliteDatabase : IDatabase
 
     public void Release()
     {
+        SqliteWriter? writer;
+        lock (_writerGate) (writer, _writer) = (_writer, null);
+        writer?.Stop();
         using var db = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(db);
     }

@@ -41,16 +41,22 @@ internal sealed class Results(IDatabase database)
 {
     /// <summary>Stores a submission once per key: a post repeating a stored key gets the first one's id and stores nothing.</summary>
     /// <remarks>The unique index decides, so two posts with one key racing on two server processes still store one.</remarks>
-    public (long Id, bool Stored) AddSubmission(string email, string assessmentId, string gameId, string json, string? key = null)
+    public (long Id, bool Stored) AddSubmission(string email, string assessmentId, string gameId, string json, string? key = null) =>
+        AddSubmissionAsync(email, assessmentId, gameId, json, key).GetAwaiter().GetResult();
+
+    /// <inheritdoc cref="AddSubmission"/>
+    public Task<(long Id, bool Stored)> AddSubmissionAsync(string email, string assessmentId, string gameId, string json, string? key = null)
     {
-        return database.Write((db, tx) =>
+        var at = Clock.Now();
+        email = Invites.Key(email);
+        return database.WriteAsync((db, tx) =>
         {
             var id = db.ExecuteScalar<long?>("""
                 INSERT INTO submissions(received_at, email, assessment_id, game_id, json, idempotency_key)
                 VALUES (@at, @email, @assessmentId, @gameId, @json, @key)
                 ON CONFLICT (idempotency_key) WHERE idempotency_key IS NOT NULL DO NOTHING
                 RETURNING id
-                """, new { at = Clock.Now(), email = Invites.Key(email), assessmentId, gameId, json, key }, tx);
+                """, new { at, email, assessmentId, gameId, json, key }, tx);
             if (id is { } stored) return (stored, true);
             return (db.ExecuteScalar<long>("SELECT id FROM submissions WHERE idempotency_key = @key", new { key }, tx), false);
         });
