@@ -134,6 +134,40 @@ public sealed class StoreTests
     }
 
     [Theory, InlineData(TestDatabase.Sqlite), PostgresData]
+    public async Task A_failing_write_queued_with_others_takes_back_only_its_own_rows(string kind)
+    {
+        using var database = TestDatabase.Create(kind);
+        var options = database.Options();
+        var context = Prepared(options);
+        try
+        {
+            int Insert(System.Data.Common.DbConnection db, System.Data.Common.DbTransaction tx, string subject) =>
+                db.Execute("INSERT INTO outbox(received_at, channel, sender, recipients, subject, body) VALUES ('t', 'c', 's', 'r', @subject, 'b')",
+                    new { subject }, tx);
+            // the first write holds the writer until the rest are queued behind it, so those share one commit
+            using var queued = new ManualResetEventSlim();
+            var first = context.Database.WriteAsync((db, tx) => { queued.Wait(TimeSpan.FromSeconds(30)); return Insert(db, tx, "first"); });
+            var before = context.Database.WriteAsync((db, tx) => Insert(db, tx, "before"));
+            var failing = context.Database.WriteAsync<int>((db, tx) =>
+            {
+                Insert(db, tx, "failing");
+                throw new InvalidOperationException("after its insert");
+            });
+            var after = context.Database.WriteAsync((db, tx) => Insert(db, tx, "after"));
+            queued.Set();
+
+            Assert.Equal(new[] { 1, 1, 1 }, await Task.WhenAll(first, before, after));
+            await Assert.ThrowsAsync<InvalidOperationException>(() => failing);
+            Assert.Equal(["after", "before", "first"], context.Outbox.All().Select(m => m.Subject).Order());
+        }
+        finally
+        {
+            context.Database.Release();
+            Directory.Delete(options.DataFolder, recursive: true);
+        }
+    }
+
+    [Theory, InlineData(TestDatabase.Sqlite), PostgresData]
     public async Task A_process_serves_the_script_another_process_replaced_once_it_looks_again(string kind)
     {
         using var database = TestDatabase.Create(kind);

@@ -28,11 +28,12 @@ internal static class ScoreEndpoints
             {
                 var email = body.TextOf("email");
                 var assessmentId = body.TextOf("assessment_id");
-                var invite = email.Length == 0 ? null : context.Invites.Find(email);
-                if (invite is null || invite.AssessmentId != assessmentId)
-                    return Replies.Object(new { res_code = 0, res_msg = NotInvitedMessage }, StatusCodes.Status403Forbidden);
                 // Stored exactly as received: the export reads the measures back from this text.
-                var (id, stored) = await context.Results.AddSubmissionAsync(email, assessmentId, body.TextOf("game_id"), body.Text, key.Length == 0 ? null : key);
+                var added = email.Length == 0 ? null
+                    : await context.Results.AddInvitedSubmissionAsync(email, assessmentId, body.TextOf("game_id"), body.Text, key.Length == 0 ? null : key);
+                if (added is not { } result)
+                    return Replies.Object(new { res_code = 0, res_msg = NotInvitedMessage }, StatusCodes.Status403Forbidden);
+                var (id, stored) = result;
                 if (stored) context.Log.LogInformation("submission {Id} stored", id);
                 else context.Log.LogInformation("submission {Id} repeated, nothing stored", id);
                 return Replies.Object(new { res_code = 1, res_msg = "Score saved", id });

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Dapper;
 
 namespace Velmora.Server.Storage;
@@ -41,25 +42,40 @@ internal sealed class Results(IDatabase database)
 {
     /// <summary>Stores a submission once per key: a post repeating a stored key gets the first one's id and stores nothing.</summary>
     /// <remarks>The unique index decides, so two posts with one key racing on two server processes still store one.</remarks>
-    public (long Id, bool Stored) AddSubmission(string email, string assessmentId, string gameId, string json, string? key = null) =>
-        AddSubmissionAsync(email, assessmentId, gameId, json, key).GetAwaiter().GetResult();
+    public (long Id, bool Stored) AddSubmission(string email, string assessmentId, string gameId, string json, string? key = null)
+    {
+        var at = Clock.Now();
+        return database.Write((db, tx) => Store(db, tx, at, Invites.Key(email), assessmentId, gameId, json, key));
+    }
 
-    /// <inheritdoc cref="AddSubmission"/>
-    public Task<(long Id, bool Stored)> AddSubmissionAsync(string email, string assessmentId, string gameId, string json, string? key = null)
+    /// <summary>
+    /// <see cref="AddSubmission"/> for an invited candidate only: null, and nothing stored, when the e-mail's invite is
+    /// missing or for another assessment. The invite is read in the write's own transaction, which saves the request a
+    /// connection of its own and cannot miss an invite changed in between.
+    /// </summary>
+    public Task<(long Id, bool Stored)?> AddInvitedSubmissionAsync(string email, string assessmentId, string gameId, string json, string? key)
     {
         var at = Clock.Now();
         email = Invites.Key(email);
-        return database.WriteAsync((db, tx) =>
+        return database.WriteAsync<(long, bool)?>((db, tx) =>
         {
-            var id = db.ExecuteScalar<long?>("""
-                INSERT INTO submissions(received_at, email, assessment_id, game_id, json, idempotency_key)
-                VALUES (@at, @email, @assessmentId, @gameId, @json, @key)
-                ON CONFLICT (idempotency_key) WHERE idempotency_key IS NOT NULL DO NOTHING
-                RETURNING id
-                """, new { at, email, assessmentId, gameId, json, key }, tx);
-            if (id is { } stored) return (stored, true);
-            return (db.ExecuteScalar<long>("SELECT id FROM submissions WHERE idempotency_key = @key", new { key }, tx), false);
+            var invited = db.ExecuteScalar<string?>("SELECT assessment_id FROM invites WHERE email = @email", new { email }, tx);
+            if (invited != assessmentId) return null;
+            return Store(db, tx, at, email, assessmentId, gameId, json, key);
         });
+    }
+
+    private static (long Id, bool Stored) Store(DbConnection db, DbTransaction tx, string at, string email, string assessmentId,
+        string gameId, string json, string? key)
+    {
+        var id = db.ExecuteScalar<long?>("""
+            INSERT INTO submissions(received_at, email, assessment_id, game_id, json, idempotency_key)
+            VALUES (@at, @email, @assessmentId, @gameId, @json, @key)
+            ON CONFLICT (idempotency_key) WHERE idempotency_key IS NOT NULL DO NOTHING
+            RETURNING id
+            """, new { at, email, assessmentId, gameId, json, key }, tx);
+        if (id is { } stored) return (stored, true);
+        return (db.ExecuteScalar<long>("SELECT id FROM submissions WHERE idempotency_key = @key", new { key }, tx), false);
     }
 
     /// <summary>Submissions made before the e-mail's invite was reopened do not count.</summary>
