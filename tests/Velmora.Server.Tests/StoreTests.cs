@@ -145,8 +145,15 @@ public sealed class StoreTests
                 db.Execute("INSERT INTO outbox(received_at, channel, sender, recipients, subject, body) VALUES ('t', 'c', 's', 'r', @subject, 'b')",
                     new { subject }, tx);
             // the first write holds the writer until the rest are queued behind it, so those share one commit
+            using var holding = new ManualResetEventSlim();
             using var queued = new ManualResetEventSlim();
-            var first = context.Database.WriteAsync((db, tx) => { queued.Wait(TimeSpan.FromSeconds(30)); return Insert(db, tx, "first"); });
+            var first = Task.Run(() => context.Database.WriteAsync((db, tx) =>
+            {
+                holding.Set();
+                queued.Wait(TimeSpan.FromSeconds(30));
+                return Insert(db, tx, "first");
+            }));
+            Assert.True(holding.Wait(TimeSpan.FromSeconds(30)));
             var before = context.Database.WriteAsync((db, tx) => Insert(db, tx, "before"));
             var failing = context.Database.WriteAsync<int>((db, tx) =>
             {

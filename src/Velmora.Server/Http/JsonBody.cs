@@ -65,7 +65,8 @@ internal sealed class JsonBody : IDisposable
             document.Dispose();
             return (null, Replies.Error(StatusCodes.Status400BadRequest, "expected a JSON object"));
         }
-        if (!HasOnlyWholeText(document.RootElement))
+        // only an escape can name half a pair (the bytes are valid UTF-8), so a body without "\u" needs no walk
+        if (buffer.AsSpan(0, length).IndexOf("\\u"u8) >= 0 && !HasOnlyWholeText(document.RootElement))
         {
             document.Dispose();
             return (null, Replies.Error(StatusCodes.Status400BadRequest, "a text holds an unpaired surrogate"));

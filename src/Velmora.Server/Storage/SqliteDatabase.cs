@@ -57,11 +57,12 @@ internal sealed class SqliteDatabase : IDatabase
 
     public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, T> work, bool exclusive = false)
     {
-        lock (_writerGate)
+        while (true)
         {
-            _writer ??= new SqliteWriter(_connectionString);
-            if (!_writer.TryPost(work, out var done)) throw new InvalidOperationException("the database is being released");
-            return done;
+            SqliteWriter writer;
+            lock (_writerGate) writer = _writer ??= new SqliteWriter(_connectionString);
+            // posted outside the gate: the post may take the writer's turns itself
+            if (writer.TryPost(work, out var done)) return done;
         }
     }
 

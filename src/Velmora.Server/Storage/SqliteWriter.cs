@@ -1,5 +1,5 @@
 using System.Data;
-using System.Threading.Channels;
+using System.Collections.Concurrent;
 using Dapper;
 using Microsoft.Data.Sqlite;
 
@@ -9,64 +9,86 @@ namespace Velmora.Server.Storage;
 /// The one connection a <see cref="SqliteDatabase"/> writes through. Writes queue here and each turn commits every
 /// write waiting, one savepoint each, in a single transaction: a burst of submissions costs one commit, not one each.
 /// A writer hears of its result only after the commit that holds its rows, or its savepoint's rollback.
+/// There is no writer thread: whichever write finds the connection free takes the turns.
 /// </summary>
 internal sealed class SqliteWriter
 {
     // Enough to share a commit among a burst of connections, few enough that no one waits behind a long turn.
     private const int MostPerTurn = 128;
 
-    private readonly Channel<Pending> _queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly ConcurrentQueue<Pending> _queue = new();
     private readonly string _connectionString;
-    private readonly Task _turns;
+    private SqliteConnection? _db;
+    private int _busy;
+    private int _posting;
+    private int _stopping;
 
-    public SqliteWriter(string connectionString)
-    {
+    public SqliteWriter(string connectionString) =>
         _connectionString = new SqliteConnectionStringBuilder(connectionString) { Pooling = false }.ToString();
-        _turns = Task.Run(TakeTurns);
-    }
 
     /// <summary>False once the writer is stopping; the caller then starts another.</summary>
     public bool TryPost<T>(Func<SqliteConnection, SqliteTransaction, T> work, out Task<T> done)
     {
         var pending = new Pending<T>(work);
         done = pending.Done.Task;
-        return _queue.Writer.TryWrite(pending);
+        Interlocked.Increment(ref _posting);
+        try
+        {
+            if (Volatile.Read(ref _stopping) != 0) return false;
+            _queue.Enqueue(pending);
+            // A write that finds nobody writing takes the turns itself, on its own thread: alone it waits for no
+            // hand-over, and writes that arrive meanwhile queue for the next turn instead of for a lock.
+            if (Interlocked.Exchange(ref _busy, 1) == 0) TakeTurns(pending);
+            return true;
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _posting);
+        }
     }
 
     /// <summary>Finishes what is queued, then closes the connection.</summary>
     public void Stop()
     {
-        _queue.Writer.TryComplete();
-        _turns.GetAwaiter().GetResult();
+        Interlocked.Exchange(ref _stopping, 1);
+        SpinWait.SpinUntil(() => Volatile.Read(ref _posting) == 0 && Volatile.Read(ref _busy) == 0 && _queue.IsEmpty);
+        _db?.Dispose();
+        _db = null;
     }
 
-    private async Task TakeTurns()
+    // Runs with _busy held; lets go of it when the queue is empty, or hands the rest to the thread pool once
+    // the caller's own write is answered, so no caller waits on writes that came after it.
+    private void TakeTurns(Pending? mine)
     {
-        SqliteConnection? db = null;
         var turn = new List<Pending>(MostPerTurn);
-        try
+        while (true)
         {
-            while (await _queue.Reader.WaitToReadAsync())
+            turn.Clear();
+            while (turn.Count < MostPerTurn && _queue.TryDequeue(out var pending)) turn.Add(pending);
+            if (turn.Count == 0)
             {
-                turn.Clear();
-                while (turn.Count < MostPerTurn && _queue.Reader.TryRead(out var pending)) turn.Add(pending);
-                try
-                {
-                    db ??= Open();
-                    Commit(db, turn);
-                }
-                catch (Exception e)
-                {
-                    // the commit failed: nothing of this turn is stored; a fresh connection for the next one
-                    foreach (var pending in turn) pending.Fail(e);
-                    db?.Dispose();
-                    db = null;
-                }
+                Volatile.Write(ref _busy, 0);
+                // a write queued just before the release found _busy held: take its turn unless another did
+                if (_queue.IsEmpty || Interlocked.Exchange(ref _busy, 1) != 0) return;
+                continue;
             }
-        }
-        finally
-        {
-            db?.Dispose();
+            try
+            {
+                _db ??= Open();
+                Commit(_db, turn);
+            }
+            catch (Exception e)
+            {
+                // the commit failed: nothing of this turn is stored; a fresh connection for the next one
+                foreach (var pending in turn) pending.Fail(e);
+                _db?.Dispose();
+                _db = null;
+            }
+            if (mine is { IsDone: true } && !_queue.IsEmpty)
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(_ => TakeTurns(null), null);
+                return;
+            }
         }
     }
 
@@ -113,6 +135,7 @@ internal sealed class SqliteWriter
 
     private abstract class Pending
     {
+        public bool IsDone { get; protected set; }
         public abstract void Run(SqliteConnection db, SqliteTransaction tx);
         public abstract void Succeed();
         public abstract void Fail(Exception e);
@@ -131,12 +154,14 @@ internal sealed class SqliteWriter
         public override void Succeed()
         {
             if (!_failed) Done.TrySetResult(_result);
+            IsDone = true;
         }
 
         public override void Fail(Exception e)
         {
             _failed = true;
             Done.TrySetException(e);
+            IsDone = true;
         }
     }
 }
