@@ -135,6 +135,9 @@ public class TrainSequenceTests
         using var rig = Open();
         rig.Begin();
         Landed(rig);
+        // Submit is locked while the cards fly in beneath it: dimmed, yet nothing shows through
+        var locked = rig.Ui.Get("Canvas/Board/Submit").GetComponent<Velmora.Engine.Widgets.Image>()!.StateColor;
+        Assert.Equal((TrainScene.LockedTint, 1f), (locked, locked.A));
         foreach (var (card, gap) in Answer(Shown(rig))) Place(rig, card, gap);
         var timer = rig.Puzzle.Timmer;
         rig.Press("Board/Submit");

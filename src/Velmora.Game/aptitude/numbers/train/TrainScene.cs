@@ -15,6 +15,7 @@ namespace Velmora.Game.Aptitude.Numbers.Train;
 public static class TrainScene
 {
     public const string Name = "TrainSequence";
+    public static readonly Color LockedTint = new(0.6f, 0.6f, 0.6f);
     public const float TrackY = 760, CardRowY = 1200, SecondRowY = 1420, PieceStep = 148, CardStep = 160, BottomY = 1800;
     public static readonly Vector2 PieceSize = new(140, 140), CardSize = new(140, 180);
     public static readonly Vector2 TrainRest = new(150, 590), TrainGone = new(1300, 590);
@@ -67,6 +68,8 @@ public static class TrainScene
         var skip = Ui.Button(board, "Skip", "Skip", new Vector2(890, BottomY) - centre, new Vector2(300, 120), fontSize: 44,
             color: AptitudeLook.Amber, textColor: AptitudeLook.Night);
         submit.Interactable = false;
+        // a locked button is dimmed, not see-through: the cards fly in beneath the row of buttons
+        foreach (var b in new[] { reset, submit, skip }) b.DisabledColor = LockedTint;
 
         var dialogue = kit.Dialogue("I'm ready", () => game!.EndDialogue());
         var tutorial = kit.Tutorial("How it works",
