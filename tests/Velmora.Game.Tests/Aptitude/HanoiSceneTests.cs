@@ -79,7 +79,7 @@ public class HanoiSceneTests
     {
         using var rig = new Rig(9, 10);
         Assert.True(rig.Shown("DialogueScreen"));
-        rig.RunUntil(() => rig.Text("DialogueScreen/Box/Text")!.StartsWith("Welcome to the challenges."));
+        rig.RunUntil(() => rig.Text("DialogueScreen/Box/Text")!.StartsWith("A tower, and I'll be watching"));
         rig.Begin();
         Assert.Equal([9], rig.Hanoi.LevelsPlayed);
         Assert.Equal("090", rig.Timer);

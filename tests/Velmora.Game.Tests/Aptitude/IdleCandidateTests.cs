@@ -66,6 +66,21 @@ public sealed class IdleCandidateTests
         Assert.True(label.FontSize > normal, $"{scene}: {label.FontSize} at 1.5, {normal} at 1");
     }
 
+    [Fact]
+    public void Vesna_introduces_herself_once_at_the_run_s_start_and_no_game_s_briefing_does_it_again()
+    {
+        static IEnumerable<string> Lines(string json) => DialogueLines.Parse(json, "lines").Intro.Select(l => l.Line);
+        var start = Lines(File.ReadAllText(Path.Combine(Support.RepoContent.Folder, "aptitude", "interchange.json")));
+        Assert.Contains(start, l => l.Contains("I'm Vesna"));
+        // any game may open the run, so none of them greets the candidate as if it were the first
+        foreach (var name in Directory.GetFiles(Path.Combine(Support.RepoContent.Folder, "bundles"), "*.json").Select(Path.GetFileNameWithoutExtension))
+        {
+            var pack = Numbers.NumbersContent.Pack(name!);
+            if (pack.Text(DialogueLines.FileName) is not { } json) continue;
+            Assert.All(Lines(json), l => Assert.DoesNotMatch(@"I'm Vesna|Welcome to the challenges|^First\b|^Next\b", l));
+        }
+    }
+
     // reads the briefing, starts, never moves; returns the closing lines as they were read
     private static List<string> PlayIdle<T>(PlayedScene<T> played, string scene) where T : AptitudeScene
     {

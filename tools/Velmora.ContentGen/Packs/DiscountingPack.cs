@@ -30,7 +30,7 @@ public static class DiscountingPack
 
     private static readonly (string Line, int Pose)[] Intro =
     [
-        ("Next, the shop floor. Every shelf has a few price tags, and some of them carry a discount.", 0),
+        ("Now the shop floor. Every shelf has a few price tags, and some of them carry a discount.", 0),
         ("Tap the tags from the cheapest item to the dearest, counting what each costs after its discount.", 1),
         ("Watch out: the discount tags pop up a moment after the prices. Two minutes, and the shelves get fuller as you go.", 2),
     ];

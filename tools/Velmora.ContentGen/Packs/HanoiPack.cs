@@ -41,8 +41,9 @@ public static class HanoiPack
 
     private static readonly (string Line, int Pose)[] Intro =
     [
-        ("Welcome to the challenges. I'm Vesna, and I'll be watching every move you make. No pressure.", 0),
-        ("First, a tower. Move the discs, one at a time, until they all stand on the stand with the star.", 1),
+        // Vesna has introduced herself at the run's start, and this tower may come at any point of the run
+        ("A tower, and I'll be watching every move you make. No pressure.", 0),
+        ("Move the discs, one at a time, until they all stand on the stand with the star.", 1),
         ("A disc only rests on a bigger one. Every placement counts, so think before you tap: ninety seconds per tower.", 2),
     ];
 
