@@ -59,22 +59,29 @@ internal sealed class Results(IDatabase database)
         email = Invites.Key(email);
         return database.WriteAsync<(long, bool)?>((db, tx) =>
         {
-            var invited = db.ExecuteScalar<string?>("SELECT assessment_id FROM invites WHERE email = @email", new { email }, tx);
+            const string sql = "SELECT assessment_id FROM invites WHERE email = @p0";
+            var invited = db is Microsoft.Data.Sqlite.SqliteConnection
+                ? KeptPrepared.For(db, tx, sql, email).ExecuteScalar() as string
+                : db.ExecuteScalar<string?>(sql, new { p0 = email }, tx);
             if (invited != assessmentId) return null;
             return Store(db, tx, at, email, assessmentId, gameId, json, key);
         });
     }
 
+    private const string InsertSubmission = """
+        INSERT INTO submissions(received_at, email, assessment_id, game_id, json, idempotency_key)
+        VALUES (@p0, @p1, @p2, @p3, @p4, @p5)
+        ON CONFLICT (idempotency_key) WHERE idempotency_key IS NOT NULL DO NOTHING
+        RETURNING id
+        """;
+
     private static (long Id, bool Stored) Store(DbConnection db, DbTransaction tx, string at, string email, string assessmentId,
         string gameId, string json, string? key)
     {
-        var id = db.ExecuteScalar<long?>("""
-            INSERT INTO submissions(received_at, email, assessment_id, game_id, json, idempotency_key)
-            VALUES (@at, @email, @assessmentId, @gameId, @json, @key)
-            ON CONFLICT (idempotency_key) WHERE idempotency_key IS NOT NULL DO NOTHING
-            RETURNING id
-            """, new { at, email, assessmentId, gameId, json, key }, tx);
-        if (id is { } stored) return (stored, true);
+        var id = db is Microsoft.Data.Sqlite.SqliteConnection
+            ? KeptPrepared.For(db, tx, InsertSubmission, at, email, assessmentId, gameId, json, key).ExecuteScalar() as long?
+            : db.ExecuteScalar<long?>(InsertSubmission, new { p0 = at, p1 = email, p2 = assessmentId, p3 = gameId, p4 = json, p5 = key }, tx);
+        if (id is { } added) return (added, true);
         return (db.ExecuteScalar<long>("SELECT id FROM submissions WHERE idempotency_key = @key", new { key }, tx), false);
     }
 
