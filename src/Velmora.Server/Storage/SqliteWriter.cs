@@ -106,16 +106,16 @@ internal sealed class SqliteWriter
             {
                 for (var i = 0; i < turn.Count; i++)
                 {
-                    tx.Save("w");
+                    Savepoint(db, tx, "SAVEPOINT w");
                     try
                     {
                         turn[i].Run(db, tx);
-                        tx.Release("w");
+                        Savepoint(db, tx, "RELEASE w");
                     }
                     catch (Exception e)
                     {
-                        tx.Rollback("w");
-                        tx.Release("w");
+                        Savepoint(db, tx, "ROLLBACK TO w");
+                        Savepoint(db, tx, "RELEASE w");
                         turn[i].Fail(e);
                     }
                 }
@@ -124,6 +124,10 @@ internal sealed class SqliteWriter
         }
         foreach (var pending in turn) pending.Succeed();
     }
+
+    // kept prepared like the statements of the writes themselves: a shared turn runs two for every write
+    private static void Savepoint(SqliteConnection db, SqliteTransaction tx, string sql) =>
+        KeptPrepared.For(db, tx, sql).ExecuteNonQuery();
 
     private SqliteConnection Open()
     {
