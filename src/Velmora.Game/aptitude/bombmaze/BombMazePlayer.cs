@@ -14,26 +14,22 @@ public sealed class BombMazePlayer : Tasks.TaskPlayer
     private const string Grid = "Canvas/Maze/Grid";
     private const double ForgetChance = 0.15;
 
-    private bool _watched;
+    private readonly BriefingPlayer _briefing = new();
     private Node? _maze;
     private HashSet<int> _bombs = new();
     private bool _drawn;
 
-    protected override void NewVisit() => (_watched, _maze, _bombs, _drawn) = (false, null, new(), false);
+    protected override void NewVisit()
+    {
+        _briefing.Reset();
+        (_maze, _bombs, _drawn) = (null, new(), false);
+    }
 
     protected override string? Play(AutoPilot pilot)
     {
         var ui = pilot.Ui;
         if (ui.Shown("Canvas/EndScreen") is not null) return ui.Press("Canvas/EndScreen/Continue", "read the score and pressed Continue");
-        if (ui.Shown("Canvas/Tutorial") is not null)
-        {
-            if (!_watched)
-            {
-                _watched = true;
-                return ui.Press("Canvas/Tutorial/Repeat", "watched the demonstration again");
-            }
-            return ui.Press("Canvas/Tutorial/Start", "pressed Let's start");
-        }
+        if (_briefing.Tutorial(ui) is { } step) return step;
         if (ui.Shown(Grid) is not { } grid) return null;
         if (!ReferenceEquals(grid, _maze))
         {

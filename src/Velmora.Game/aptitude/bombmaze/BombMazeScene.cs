@@ -21,9 +21,8 @@ public static class BombMazeScene
         var kit = new AptitudeSceneBuilder<StartBombGame>(scene, "BG/Office");
         var mazes = BombMazes.Parse(kit.Text(BombMazes.FileName));
         var canvas = kit.Canvas;
-        Ui.Panel(canvas, "Shade", TaskLayout.CanvasCentre, TaskLayout.CanvasSize, AptitudeLook.Night with { A = 0.7f });
-        var timer = kit.Header("Bomb maze", "Remember the bombs, then draw a path between the flags.", (int)StartBombGame.PlaySeconds);
-        var clock = kit.Clock(timer);
+        var clock = kit.ShadedHeader("Bomb maze", "Remember the bombs, then draw a path between the flags.", StartBombGame.PlaySeconds, 0.7f);
+        var timer = clock.Label;
         var timerGroup = canvas.Find("TimerBack")!;
 
         Ui.Panel(canvas, "StandingBack", new Vector2(540, 360), new Vector2(1000, 90), AptitudeLook.Deep);

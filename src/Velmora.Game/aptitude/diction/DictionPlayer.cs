@@ -13,14 +13,14 @@ public sealed class DictionPlayer : TaskPlayer
     private const double SlipChance = 0.15, SecondsPerWord = 0.12, GlanceSeconds = 0.8;
     private const string Card = "Canvas/Game/Card/MainContent";
 
-    private bool _watched;
+    private readonly BriefingPlayer _briefing = new();
     private Dictionary<string, bool> _usage = new(StringComparer.Ordinal);
     private string? _reading;
     private double _readUntil;
 
     protected override void NewVisit()
     {
-        _watched = false;
+        _briefing.Reset();
         _reading = null;
         _usage = new(StringComparer.Ordinal);
     }
@@ -28,16 +28,7 @@ public sealed class DictionPlayer : TaskPlayer
     protected override string? Play(AutoPilot pilot)
     {
         var ui = pilot.Ui;
-        if (DialoguePlayer.Read(ui) is { } read) return read;
-        if (ui.Shown("Canvas/Tutorial") is not null)
-        {
-            if (!_watched)
-            {
-                _watched = true;
-                return ui.Press("Canvas/Tutorial/Repeat", "watched the demonstration again");
-            }
-            return ui.Press("Canvas/Tutorial/Start", "pressed Let's start");
-        }
+        if (_briefing.Read(ui) is { } step) return step;
         if (ui.Shown("Canvas/Game/RightButton") is not { } right || !Automation.IsInteractable(right)) return null;
         var text = ui.ReadText(Card);
         if (string.IsNullOrEmpty(text)) return null;

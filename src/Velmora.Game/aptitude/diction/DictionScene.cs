@@ -21,9 +21,7 @@ public static class DictionScene
         var kit = new AptitudeSceneBuilder<TextGameManager>(scene, "BG/Cafe");
         var paragraphs = TextGame.Parse(kit.Text(TextGame.FileName));
         var canvas = kit.Canvas;
-        Ui.Panel(canvas, "Shade", TaskLayout.CanvasCentre, TaskLayout.CanvasSize, AptitudeLook.Night with { A = 0.6f });
-        var timer = kit.Header("Diction", "Is the highlighted word used correctly?", (int)TextGameManager.GameSeconds);
-        var clock = kit.Clock(timer);
+        var clock = kit.ShadedHeader("Diction", "Is the highlighted word used correctly?", TextGameManager.GameSeconds);
 
         var game = Ui.Group(canvas, "Game", TaskLayout.CanvasCentre, TaskLayout.CanvasSize);
         // the card's node is moved by its animator; its own parent keeps the board's place

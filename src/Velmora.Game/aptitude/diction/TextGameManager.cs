@@ -12,32 +12,23 @@ namespace Velmora.Game.Aptitude.Diction;
 /// the card slides out and the next slides in. At time-up the total goes to the aptitude controller
 /// and the host's closing lines lead to the next game.
 /// </summary>
-public sealed class TextGameManager : AptitudeScene
+public sealed class TextGameManager : TimedRoundGame
 {
     public const float GameSeconds = 120f, SlideOutAfter = 1f, DrawAfter = 1f, SlideInAfter = 0.2f;
     public const int Points = 10;
     public const string TutorialState = "TextGameTutorialAnime", SlideIn = "Slide", SlideOut = "SlideLeft";
-    public const string Click = "Sounds/Click", InstructionOverclick = "Sounds/Tap";
+    public const string Click = "Sounds/Click";
 
     // Scene objects (bound by the scene) --------------------------------------------------
-    public Node Game = null!;
-    public TutorialCard Tutorial = null!;
-    public Node DialogueScreen = null!;
-    public Dialogue dialogue = null!;
     /// <summary>The paragraph card: "Slide" in, "SlideLeft" out.</summary>
     public Animator anim = null!;
     public Label MainContent = null!;
     public Button RightButton = null!, WrongButton = null!;
-    public RoundClock clock = null!;
     public TextGame paragraphs = null!;
 
     // Game state -----------------------------------------------------------------------
     public string Hilight = "", CorrectChoice = "";
     public int templevel;
-    public int Timmer;
-    public int TotalScore;
-    public bool SendScore;
-    public bool playing;
     /// <summary>True from an answer until the next card has begun to slide in: the buttons take no second answer.</summary>
     public bool changing;
 
@@ -54,40 +45,11 @@ public sealed class TextGameManager : AptitudeScene
         _draw = new LevelDraw<int>([Enumerable.Range(1, TextGame.Count).ToList()], Random, WhenLevelPlayedOut.Stop);
     }
 
-    protected override void Start()
+    protected override float RoundSeconds => GameSeconds;
+    protected override string TutorialClip => TutorialState;
+
+    protected override void BeginRound()
     {
-        DialogueScreen.Show();
-        Game.Hide();
-        Tutorial.Animator.StateFinished += state => { if (state == TutorialState) TutEnd(); };
-    }
-
-    /// <summary>The end-of-dialogue button: the clock is set and the tutorial plays.</summary>
-    public void EndDialogue()
-    {
-        Timmer = (int)GameSeconds;
-        DialogueScreen.Hide();
-        dialogue.EndDilougeAudio();
-        StartTutorial();
-    }
-
-    public void StartTutorial()
-    {
-        Tutorial.Panel.Show();
-        Tutorial.Animator.Play(TutorialState);
-    }
-
-    public void OnRepeatClick() => Tutorial.Animator.Play(TutorialState);
-
-    public void TutEnd() => audioSource.PlayOneShot(InstructionOverclick);
-
-    public void StartGame()
-    {
-        if (playing || SendScore) return;
-        playing = true;
-        Game.Show();
-        Tutorial.Panel.Hide();
-        DialogueScreen.Hide();
-        dialogue.IsStartScreen = false;
         NewGame();
         anim.Play(SlideIn);
         clock.Begin(GameSeconds);
@@ -156,15 +118,7 @@ public sealed class TextGameManager : AptitudeScene
         WrongButton.Interactable = on;
     }
 
-    protected override void Update()
-    {
-        if (!playing) return;
-        var up = clock.Tick(Time.DeltaTime);
-        Timmer = (int)MathF.Ceiling(clock.timeRemaining);
-        if (up) TimeUp();
-    }
-
-    private void TimeUp()
+    protected override void TimeUp()
     {
         Timmer = 0;
         playing = false;

@@ -60,6 +60,13 @@ public sealed class AptitudeSceneBuilder<T> where T : AptitudeScene, new()
     /// <summary>The countdown of timed rounds on <paramref name="timer"/>, with the ten-second warning; each round runs its limit times the extra time.</summary>
     public RoundClock Clock(Label timer) => new(timer, Frame.Warning(WarningClip), ExtraTime);
 
+    /// <summary>The shade over the background, then the header and the countdown on its timer: the top of a game with timed rounds.</summary>
+    public RoundClock ShadedHeader(string title, string subtitle, float seconds, float shade = 0.6f)
+    {
+        Ui.Panel(Canvas, "Shade", TaskLayout.CanvasCentre, TaskLayout.CanvasSize, AptitudeLook.Night with { A = shade });
+        return Clock(Header(title, subtitle, (int)seconds));
+    }
+
     /// <summary>
     /// The dialogue screen "Canvas/DialogueScreen" with the pack's lines: the host, the text box
     /// "Text", "Continue" and the end-of-dialogue button "EndDialogue" that calls <paramref name="onEnd"/>.

@@ -28,6 +28,9 @@ public sealed class RoundClock
 
     public float timeRemaining;
 
+    /// <summary>The countdown display the clock writes to.</summary>
+    public Label Label => _label;
+
     public float ExtraTime { get; }
 
     /// <summary>The limit of the round begun last, lengthened by the extra time; 0 before the first.</summary>

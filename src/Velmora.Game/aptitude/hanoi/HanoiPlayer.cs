@@ -10,21 +10,12 @@ namespace Velmora.Game.Aptitude.Hanoi;
 public sealed class HanoiPlayer : IScenePlayer
 {
     private const double SlipChance = 0.08;
-    private bool _watched;
+    private readonly BriefingPlayer _briefing = new();
 
     public string? Act(AutoPilot pilot)
     {
         var ui = pilot.Ui;
-        if (DialoguePlayer.Read(ui) is { } read) return read;
-        if (ui.Shown("Canvas/Tutorial") is not null)
-        {
-            if (!_watched)
-            {
-                _watched = true;
-                return ui.Press("Canvas/Tutorial/Repeat", "watched the demonstration again");
-            }
-            return ui.Press("Canvas/Tutorial/Start", "pressed Let's start");
-        }
+        if (_briefing.Read(ui) is { } step) return step;
         if (ui.Shown("Canvas/EndScreen") is not null) return ui.Press("Canvas/EndScreen/Continue", "pressed Continue on the end screen");
         // a solved tower or a refused move: a person looks before touching anything again
         if (ui.Shown("Canvas/Greenlight") is not null || Enumerable.Range(1, 3).Any(s => ui.Shown("Canvas/Cross" + s) is not null))

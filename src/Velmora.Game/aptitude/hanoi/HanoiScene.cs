@@ -21,9 +21,7 @@ public static class HanoiScene
         var kit = new AptitudeSceneBuilder<Hanoi>(scene, "BG/Office");
         var levels = HanoiLevels.Parse(kit.Text(HanoiLevels.FileName));
         var canvas = kit.Canvas;
-        Ui.Panel(canvas, "Shade", TaskLayout.CanvasCentre, TaskLayout.CanvasSize, AptitudeLook.Night with { A = 0.6f });
-        var timer = kit.Header("Tower of Hanoi", "Move every disc onto the stand with the star.", (int)Hanoi.PuzzleSeconds);
-        var clock = kit.Clock(timer);
+        var clock = kit.ShadedHeader("Tower of Hanoi", "Move every disc onto the stand with the star.", Hanoi.PuzzleSeconds);
 
         var board = Ui.Panel(canvas, "Board", new Vector2(540, 1050), new Vector2(1040, 860), AptitudeLook.Deep).Node;
         Ui.Panel(canvas, "HelpBack", new Vector2(540, 1560), new Vector2(1040, 130), AptitudeLook.Night);

@@ -13,20 +13,16 @@ namespace Velmora.Game.Aptitude.Visualization;
 /// on a hard one and moves to hard puzzles, a wrong one back to easy. At time-up the total goes to
 /// the aptitude controller and the host's closing lines lead to the next game.
 /// </summary>
-public sealed class ImageGameHandler : AptitudeScene
+public sealed class ImageGameHandler : TimedRoundGame
 {
     public const string EmptyBoxLine = "Time's up. Nothing went into the box this time.";
 
     public const float GameSeconds = 90f, RightFlySeconds = 1f, WrongFlySeconds = 0.8f, BoxShutAfter = 0.8f, NextAfter = 1f;
     public const int EasyPoints = 20, HardPoints = 40;
     public const string TutorialState = "ImageGameTutorialanime", Flip = "Flip", ImgAppere = "ImgAppere";
-    public const string BoxClose = "Sounds/Zip", NextGameSound = "Sounds/Whoosh", InstructionOverclick = "Sounds/Tap";
+    public const string BoxClose = "Sounds/Zip", NextGameSound = "Sounds/Whoosh";
 
     // Scene objects (bound by the scene) --------------------------------------------------
-    public Node Game = null!;
-    public TutorialCard Tutorial = null!;
-    public Node DialogueScreen = null!;
-    public Dialogue dialogue = null!;
     public Button[] Image = [];
     public Node[] ImagePositions = [];
     public List<ImageSpriteEntry> ImageSprite = new();
@@ -35,7 +31,6 @@ public sealed class ImageGameHandler : AptitudeScene
     public string[] TresureBox = [];
     public Label text = null!;
     public Animator textObject = null!, AllImgs = null!;
-    public RoundClock clock = null!;
     public ImageGame puzzles = null!;
 
     // Game state -----------------------------------------------------------------------
@@ -44,10 +39,6 @@ public sealed class ImageGameHandler : AptitudeScene
     public int currentGameLevel;
     public int templevel, CurrentGameNo;
     public int Imagecounter;
-    public int Timmer;
-    public int TotalScore;
-    public bool SendScore;
-    public bool playing;
 
     private static readonly Color Dimmed = new(0.75f, 0.75f, 0.75f, 0.5f);
 
@@ -64,40 +55,17 @@ public sealed class ImageGameHandler : AptitudeScene
         _draw = new LevelDraw<int>(ImageGame.Levels, Random, WhenLevelPlayedOut.Stop);
     }
 
+    protected override float RoundSeconds => GameSeconds;
+    protected override string TutorialClip => TutorialState;
+
     protected override void Start()
     {
         currentGameLevel = 0;
-        DialogueScreen.Show();
-        Game.Hide();
-        Tutorial.Animator.StateFinished += state => { if (state == TutorialState) TutEnd(); };
+        base.Start();
     }
 
-    public void EndDialogue()
+    protected override void BeginRound()
     {
-        Timmer = (int)GameSeconds;
-        DialogueScreen.Hide();
-        dialogue.EndDilougeAudio();
-        StartTutorial();
-    }
-
-    public void StartTutorial()
-    {
-        Tutorial.Panel.Show();
-        Tutorial.Animator.Play(TutorialState);
-    }
-
-    public void OnRepeatClick() => Tutorial.Animator.Play(TutorialState);
-
-    public void TutEnd() => audioSource.PlayOneShot(InstructionOverclick);
-
-    public void StartGame()
-    {
-        if (playing || SendScore) return;
-        playing = true;
-        Game.Show();
-        Tutorial.Panel.Hide();
-        DialogueScreen.Hide();
-        dialogue.IsStartScreen = false;
         clock.Begin(GameSeconds);
         Timmer = (int)GameSeconds;
         NewGame();
@@ -194,15 +162,7 @@ public sealed class ImageGameHandler : AptitudeScene
         NewGame();
     }
 
-    protected override void Update()
-    {
-        if (!playing) return;
-        var up = clock.Tick(Time.DeltaTime);
-        Timmer = (int)MathF.Ceiling(clock.timeRemaining);
-        if (up) TimeUp();
-    }
-
-    private void TimeUp()
+    protected override void TimeUp()
     {
         Timmer = 0;
         playing = false;

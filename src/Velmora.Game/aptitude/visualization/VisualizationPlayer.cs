@@ -14,14 +14,14 @@ public sealed class VisualizationPlayer : TaskPlayer
     private const double EasySlip = 0.1, HardSlip = 0.2, LookSeconds = 1.1, MoreAtMost = 1.2;
     private const string Hint = "Canvas/Game/Hint/Text";
 
-    private bool _watched;
+    private readonly BriefingPlayer _briefing = new();
     private Dictionary<string, string> _names = new(StringComparer.Ordinal);
     private string? _looking;
     private double _lookUntil;
 
     protected override void NewVisit()
     {
-        _watched = false;
+        _briefing.Reset();
         _looking = null;
         _names = new(StringComparer.Ordinal);
     }
@@ -29,16 +29,7 @@ public sealed class VisualizationPlayer : TaskPlayer
     protected override string? Play(AutoPilot pilot)
     {
         var ui = pilot.Ui;
-        if (DialoguePlayer.Read(ui) is { } read) return read;
-        if (ui.Shown("Canvas/Tutorial") is not null)
-        {
-            if (!_watched)
-            {
-                _watched = true;
-                return ui.Press("Canvas/Tutorial/Repeat", "watched the demonstration again");
-            }
-            return ui.Press("Canvas/Tutorial/Start", "pressed Let's start");
-        }
+        if (_briefing.Read(ui) is { } step) return step;
         var hint = ui.Shown(Hint) is null ? null : ui.ReadText(Hint);
         if (string.IsNullOrEmpty(hint)) return null;
         var pictures = new string?[6];

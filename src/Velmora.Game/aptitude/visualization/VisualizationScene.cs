@@ -24,9 +24,7 @@ public static class VisualizationScene
         var puzzles = ImageGame.Parse(kit.Text(ImageGame.FileName));
         var sprites = ImageGame.ParseSprites(kit.Text(ImageGame.PictureFile), kit.Picture);
         var canvas = kit.Canvas;
-        Ui.Panel(canvas, "Shade", TaskLayout.CanvasCentre, TaskLayout.CanvasSize, AptitudeLook.Night with { A = 0.6f });
-        var timer = kit.Header("Visualization", "Find the picture the hint names.", (int)ImageGameHandler.GameSeconds);
-        var clock = kit.Clock(timer);
+        var clock = kit.ShadedHeader("Visualization", "Find the picture the hint names.", ImageGameHandler.GameSeconds);
         var centre = TaskLayout.CanvasCentre;
 
         var game = Ui.Group(canvas, "Game", centre, TaskLayout.CanvasSize);

@@ -13,26 +13,20 @@ public sealed class DiscountingPlayer : TaskPlayer
 {
     private const double SlipChance = 0.05;
     private const string Board = "Canvas/Board";
-    private bool _watched;
+    private readonly BriefingPlayer _briefing = new();
     private string? _shelf;
     private double _seenAt;
 
     protected override void NewVisit()
     {
-        _watched = false;
+        _briefing.Reset();
         _shelf = null;
     }
 
     protected override string? Play(AutoPilot pilot)
     {
         var ui = pilot.Ui;
-        if (DialoguePlayer.Read(ui) is { } read) return read;
-        if (ui.Shown("Canvas/Tutorial") is not null)
-        {
-            if (_watched) return ui.Press("Canvas/Tutorial/Start", "pressed Let's start");
-            _watched = true;
-            return ui.Press("Canvas/Tutorial/Repeat", "watched the demonstration again");
-        }
+        if (_briefing.Read(ui) is { } step) return step;
         var level = Enumerable.Range(1, StartDiscountingGame.TopLevel).FirstOrDefault(l => ui.Shown($"{Board}/Level{l}") is not null);
         if (level == 0) return null;
         var boxes = Enumerable.Range(1, DiscountingData.BoxesAt(level)).Select(k => $"{Board}/Level{level}/Box{k}").ToList();

@@ -13,14 +13,14 @@ public sealed class SquarePlayer : TaskPlayer
 {
     private const double SlipChance = 0.06, SecondsPerSquare = 0.45;
     private const string Board = "Canvas/Board";
-    private bool _watched;
+    private readonly BriefingPlayer _briefing = new();
     private string? _puzzle;
     private double _seenAt;
     private readonly Queue<int> _plan = new();
 
     protected override void NewVisit()
     {
-        _watched = false;
+        _briefing.Reset();
         _puzzle = null;
         _plan.Clear();
     }
@@ -28,13 +28,7 @@ public sealed class SquarePlayer : TaskPlayer
     protected override string? Play(AutoPilot pilot)
     {
         var ui = pilot.Ui;
-        if (DialoguePlayer.Read(ui) is { } read) return read;
-        if (ui.Shown("Canvas/Tutorial") is not null)
-        {
-            if (_watched) return ui.Press("Canvas/Tutorial/Start", "pressed Let's start");
-            _watched = true;
-            return ui.Press("Canvas/Tutorial/Repeat", "watched the demonstration again");
-        }
+        if (_briefing.Read(ui) is { } step) return step;
         if (ui.Shown(Board) is null || !int.TryParse(ui.ReadText(Board + "/Target/Sum"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var target))
             return null;
         var squares = Enumerable.Range(1, 10).Where(k => ui.Shown($"{Board}/Square{k}") is not null)
