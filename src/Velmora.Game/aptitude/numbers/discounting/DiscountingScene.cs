@@ -49,22 +49,11 @@ public static class DiscountingScene
         var skip = Ui.Button(board, "Skip", "Skip", new Vector2(780 - 540, BottomY - 960), new Vector2(400, 120), fontSize: 46,
             color: AptitudeLook.Amber, textColor: AptitudeLook.Night);
 
-        StartDiscountingGame? game = null;
-        var dialogue = kit.Dialogue("I'm ready", () => game!.EndDialogue());
-        var tutorial = kit.Tutorial("How it works",
+        var game = NumbersScene.Finish(kit, random, board, timer, warning,
             "Tap every price tag, from the item that costs least after its discount to the one that costs most. Discounts pop up a moment later.",
-            new Vector2(900, 460), "Keys: Tab to a price tag, Enter or Space taps it.");
-        TutorialAnimation(kit, tutorial);
-
-        game = kit.Build(random, g =>
+            "Keys: Tab to a price tag, Enter or Space taps it.",
+            t => TutorialAnimation(kit, t), g =>
         {
-            g.Game = board;
-            g.Tutorial = tutorial;
-            g.DialogueScreen = dialogue.Node;
-            g.dialogue = dialogue;
-            g.TimmerText = timer;
-            g.TimmerAudioS = warning;
-            g.ExtraTime = kit.ExtraTime;
             g.GameLevel = shelves;
             g.IconsPNG = icons;
             g.LevelText = level;
@@ -73,8 +62,6 @@ public static class DiscountingScene
         foreach (var shelf in shelves) shelf.game = game;
         reset.OnClick.AddListener(game.ResetLevel);
         skip.OnClick.AddListener(game.OnSkipClick);
-        tutorial.Repeat.OnClick.AddListener(game.OnRepeatClick);
-        tutorial.Start.OnClick.AddListener(game.StartGame);
         return game;
     }
 

@@ -61,22 +61,11 @@ public static class SquareScene
         var skip = Ui.Button(board, "Skip", "Skip", new Vector2(350, BottomY - 960), new Vector2(300, 120), fontSize: 44,
             color: AptitudeLook.Amber, textColor: AptitudeLook.Night);
 
-        PeakSqureManager? game = null;
-        var dialogue = kit.Dialogue("I'm ready", () => game!.EndDialogue());
-        var tutorial = kit.Tutorial("How it works",
+        var game = NumbersScene.Finish(kit, random, board, timer, warning,
             "Tap the squares whose numbers add up to the target, then press Submit. Reset takes your taps back; Skip costs five seconds.",
-            new Vector2(900, 460), "Keys: Tab to a square or button, Enter or Space taps it.");
-        TutorialAnimation(tutorial, blue, green, kit.Picture("pictures/Target.png"));
-
-        game = kit.Build(random, g =>
+            "Keys: Tab to a square or button, Enter or Space taps it.",
+            t => TutorialAnimation(t, blue, green, kit.Picture("pictures/Target.png")), g =>
         {
-            g.Game = board;
-            g.Tutorial = tutorial;
-            g.DialogueScreen = dialogue.Node;
-            g.dialogue = dialogue;
-            g.TimmerText = timer;
-            g.TimmerAudioS = warning;
-            g.ExtraTime = kit.ExtraTime;
             g.Boxes = squares;
             g.BoxImg = images;
             g.BoxText = values;
@@ -94,8 +83,6 @@ public static class SquareScene
         reset.OnClick.AddListener(game.OnResetClick);
         submit.OnClick.AddListener(game.OnSubmitClick);
         skip.OnClick.AddListener(game.OnSkipClick);
-        tutorial.Repeat.OnClick.AddListener(game.OnRepeatClick);
-        tutorial.Start.OnClick.AddListener(game.StartGame);
         return game;
     }
 

@@ -71,21 +71,11 @@ public static class TrainScene
         // a locked button is dimmed, not see-through: the cards fly in beneath the row of buttons
         foreach (var b in new[] { reset, submit, skip }) b.DisabledColor = LockedTint;
 
-        var dialogue = kit.Dialogue("I'm ready", () => game!.EndDialogue());
-        var tutorial = kit.Tutorial("How it works",
+        game = NumbersScene.Finish(kit, random, board, timer, warning,
             "Drag a number card onto every empty piece of track so the numbers follow their pattern, then press Submit and watch the train go.",
-            new Vector2(900, 460), "Keys: arrows move, Space picks a card up or puts it down.");
-        TutorialAnimation(kit, tutorial, brown, blue);
-
-        game = kit.Build(random, g =>
+            "Keys: arrows move, Space picks a card up or puts it down.",
+            t => TutorialAnimation(kit, t, brown, blue), g =>
         {
-            g.Game = board;
-            g.Tutorial = tutorial;
-            g.DialogueScreen = dialogue.Node;
-            g.dialogue = dialogue;
-            g.TimmerText = timer;
-            g.TimmerAudioS = warning;
-            g.ExtraTime = kit.ExtraTime;
             g.fusemanagers = panels;
             g.Submit = submit;
             g.Reset = reset;
@@ -98,8 +88,6 @@ public static class TrainScene
         submit.OnClick.AddListener(game.OnSubmitClick);
         reset.OnClick.AddListener(game.OnResetClick);
         skip.OnClick.AddListener(game.OnSkipClick);
-        tutorial.Repeat.OnClick.AddListener(game.OnRepeatClick);
-        tutorial.Start.OnClick.AddListener(game.StartGame);
         // cards moved by keys: Space on a card picks it up, the arrows carry it over the track, Space puts it down
         KeyPen.AddTo(scene, p =>
         {
