@@ -122,8 +122,7 @@ public sealed class QuestionManager2 : AptitudeScene
     public void OnSkipClick()
     {
         if (Ended || !tutorialedned) return;
-        clock.Skip();
-        items.i++;
+        items.Skip(clock);
         Next();
     }
 
@@ -140,8 +139,7 @@ public sealed class QuestionManager2 : AptitudeScene
     private void Next()
     {
         i = items.i;
-        board.ShowProgress(items);
-        if (items.HasItem) StartRoutine(items.Show(para, Conc, anim));
+        if (items.Next(board, para, Conc, anim) is { } show) StartRoutine(show);
         else End();
     }
 

@@ -3,6 +3,7 @@ using Velmora.Engine;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.Widgets;
+using Velmora.Game.Aptitude;
 
 namespace Velmora.Game.Tasks.CriticalThinking;
 
@@ -39,6 +40,20 @@ public sealed class CriticalThinkingItems
         TotalScore += Agrees(a, i) ? Points : -Points;
         i++;
         return true;
+    }
+
+    /// <summary>Passes the current item by; the skip costs clock time.</summary>
+    public void Skip(RoundClock clock)
+    {
+        clock.Skip();
+        i++;
+    }
+
+    /// <summary>Shows the progress on <paramref name="board"/>; then the showing of the current item, or null when none is left.</summary>
+    public IEnumerator? Next(CriticalThinkingBoard board, Label para, Label conc, Animator? anim)
+    {
+        board.ShowProgress(this);
+        return HasItem ? Show(para, conc, anim) : null;
     }
 
     /// <summary>

@@ -77,8 +77,7 @@ public sealed class QuestionManager : TaskScene
     public void OnSkipClick()
     {
         if (Ended || !tutorialedned) return;
-        clock.Skip();
-        items.i++;
+        items.Skip(clock);
         Next();
     }
 
@@ -95,8 +94,7 @@ public sealed class QuestionManager : TaskScene
 
     private void Next()
     {
-        board.ShowProgress(items);
-        if (items.HasItem) StartRoutine(items.Show(para, Conc, anim));
+        if (items.Next(board, para, Conc, anim) is { } show) StartRoutine(show);
         else End();
     }
 

@@ -59,6 +59,20 @@ internal sealed class NumbersRig<T> : IDisposable where T : TimedPuzzleGame
         Press("Tutorial/Start");
     }
 
+    /// <summary>
+    /// A skip with <paramref name="secondsLeft"/> on the clock after one right answer: the clock goes to 0, the
+    /// level back to 1, the game ends at the next tick and the one answer's score is handed over.
+    /// </summary>
+    public void SkipNearTheEnd(int secondsLeft)
+    {
+        RunUntil(() => Puzzle.Timmer == secondsLeft, 200);
+        Press("Board/Skip");
+        Assert.Equal(("000", 1), (Timer, Puzzle.CurrentGameLevel));
+        Ui.Advance(1.05);
+        Assert.True(Puzzle.SendScore && Shown("DialogueScreen"));
+        Assert.Equal(["10", "0"], PlayOut());
+    }
+
     /// <summary>Runs the clock out, then reads the closing lines to the hand-over; the scores the controller kept.</summary>
     public IReadOnlyList<string> PlayOut()
     {

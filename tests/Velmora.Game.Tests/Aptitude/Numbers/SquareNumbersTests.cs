@@ -108,12 +108,7 @@ public class SquareNumbersTests
         using var rig = Open();
         rig.Begin();
         SolveShown(rig);
-        rig.RunUntil(() => rig.Puzzle.Timmer == 3, 200);
-        rig.Press("Board/Skip");
-        Assert.Equal(("000", 1), (rig.Timer, rig.Puzzle.CurrentGameLevel));
-        rig.Ui.Advance(1.05);
-        Assert.True(rig.Puzzle.SendScore && rig.Shown("DialogueScreen"));
-        Assert.Equal(["10", "0"], rig.PlayOut());
+        rig.SkipNearTheEnd(3);
     }
 
     [Fact]
