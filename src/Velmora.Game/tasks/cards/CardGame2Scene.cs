@@ -26,9 +26,9 @@ public static class CardGame2Scene
         var markers = new Node[CardsContent.Cards];
         for (var k = 0; k < CardsContent.Cards; k++)
         {
-            var spec = content.Families.Cards[k];
+            var face = content.Families.Cards[k];
             // the controller reads the card's number from the button's name
-            var card = Ui.Image(board, (k + 1).ToString(), spec.Picture, Place(k, top: 480, rowStep: 318), CardSize * 0.96f).Node;
+            var card = Ui.Image(board, (k + 1).ToString(), face.Picture, Place(k, top: 480, rowStep: 318), CardSize * 0.96f).Node;
             cards[k] = card.AddComponent<Button>();
             var marker = Ui.Image(card, "Marker", "Cards/Marker1", System.Numerics.Vector2.Zero, CardSize * 0.96f * 1.08f).Node;
             marker.Hide();
