@@ -14,6 +14,8 @@ internal sealed class AutoplayProcess : IDisposable
 
     private readonly Process _process;
     private readonly List<string> _lines = new();
+    private int _streamsEnded;
+    private bool _outputEnded;
     private readonly Func<string, bool>? _stopAt;
     private volatile bool _stopped;
 
@@ -66,8 +68,14 @@ internal sealed class AutoplayProcess : IDisposable
 
     private void Add(string? line)
     {
+        lock (_lines)
+        {
+            // each stream ends with a null; the output is over when both have
+            if (line is null) _outputEnded = ++_streamsEnded == 2;
+            else _lines.Add(line);
+            Monitor.PulseAll(_lines);
+        }
         if (line is null) return;
-        lock (_lines) _lines.Add(line);
         if (_stopAt is not null && !_stopped && _stopAt(line))
         {
             _stopped = true;
@@ -90,13 +98,18 @@ internal sealed class AutoplayProcess : IDisposable
     public bool WaitForLine(Func<string, bool> condition, TimeSpan limit)
     {
         var until = DateTime.UtcNow + limit;
-        while (DateTime.UtcNow < until)
+        var seen = 0;
+        lock (_lines)
         {
-            if (Lines.Any(condition)) return true;
-            if (_process.HasExited) return Lines.Any(condition);
-            Thread.Sleep(20);
+            while (true)
+            {
+                for (; seen < _lines.Count; seen++)
+                    if (condition(_lines[seen])) return true;
+                var left = until - DateTime.UtcNow;
+                if (_outputEnded || left <= TimeSpan.Zero) return false;
+                Monitor.Wait(_lines, left); // woken by every new line and by the end of the output
+            }
         }
-        return false;
     }
 
     private void Kill()

@@ -18,6 +18,23 @@ public class WebClientTests
         Assert.True(t.Host.RunUntilReal(() => request.IsDone, RealTimeout), $"{request} did not end");
 
     [Fact]
+    public void Waiting_until_idle_blocks_while_a_reply_is_held_and_returns_once_it_is_in()
+    {
+        using var release = new ManualResetEventSlim();
+        using var server = new TestHttpServer(_ => { release.Wait(TimeSpan.FromSeconds(RealTimeout)); return Reply.Text(200, "OK", "late"); });
+        using var t = new TempHost();
+        Assert.True(t.Engine.Web.WaitUntilIdle(TimeSpan.Zero));
+
+        var request = t.Engine.Web.Get(server.Url("/held"));
+        Assert.False(t.Engine.Web.WaitUntilIdle(TimeSpan.FromMilliseconds(50)));
+        release.Set();
+        Assert.True(t.Engine.Web.WaitUntilIdle(TimeSpan.FromSeconds(RealTimeout)));
+        Assert.Equal(0, t.Engine.Web.InFlight);
+        RunUntilDone(t, request);
+        Assert.Equal(200L, request.StatusCode);
+    }
+
+    [Fact]
     public void A_reply_lands_on_the_main_thread_at_a_frame_boundary_and_resumes_the_waiting_routine()
     {
         using var server = new TestHttpServer(_ => Reply.Text(200, "OK", "héllo “world”"));

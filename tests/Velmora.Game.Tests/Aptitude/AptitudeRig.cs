@@ -74,7 +74,7 @@ internal sealed class AptitudeRig : IAsyncDisposable
         while (!condition())
         {
             Assert.True(GameSeconds < until && wall.Elapsed < TimeSpan.FromSeconds(60), "not reached: " + (what ?? "the condition"));
-            while (Engine.Web.InFlight > 0 && wall.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(1);
+            Engine.Web.WaitUntilIdle(TimeSpan.FromSeconds(60) - wall.Elapsed);
             Game.Step();
         }
     }

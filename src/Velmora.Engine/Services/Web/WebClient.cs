@@ -23,6 +23,9 @@ public sealed class WebClient : IDisposable
     private readonly HttpClient _http;
     private readonly CancellationTokenSource _shutdown = new();
     private int _inFlight;
+    private readonly object _flightGate = new();
+    // set while nothing is in flight, so a caller outside the frame loop can block until the replies are in
+    private readonly ManualResetEventSlim _idle = new(true);
 
     public WebClient(Engine engine)
     {
@@ -38,6 +41,9 @@ public sealed class WebClient : IDisposable
 
     /// <summary>Requests sent and not yet answered; a host on the manual clock lets real time pass while there are any.</summary>
     public int InFlight => Volatile.Read(ref _inFlight);
+
+    /// <summary>Blocks until no request is in flight or the limit has passed; true when none is.</summary>
+    public bool WaitUntilIdle(TimeSpan limit) => _idle.Wait(limit < TimeSpan.Zero ? TimeSpan.Zero : limit);
 
     public WebRequest Get(string url, IReadOnlyDictionary<string, string>? headers = null) =>
         Send(HttpMethod.Get, url, null, headers);
@@ -90,7 +96,8 @@ public sealed class WebClient : IDisposable
             request.Deliver(0, bad, true, []);
             return request;
         }
-        Interlocked.Increment(ref _inFlight);
+        lock (_flightGate)
+            if (Interlocked.Increment(ref _inFlight) == 1) _idle.Reset();
         _ = Task.Run(() => RunAsync(request, message));
         return request;
     }
@@ -143,7 +150,8 @@ public sealed class WebClient : IDisposable
         finally
         {
             message.Dispose();
-            Interlocked.Decrement(ref _inFlight);
+            lock (_flightGate)
+                if (Interlocked.Decrement(ref _inFlight) == 0) _idle.Set();
         }
     }
 
