@@ -178,9 +178,12 @@ public sealed class ServerBench : IBenchmark
         throw new DirectoryNotFoundException("content/script not found");
     }
 
-    private const string SampleSubmission = """
-        {"game_id":"595b03f0ca0e02613ea98767","assessment_id":"64a1c0de5eed000000000001","firstname":"Ann","lastname":"Lee",
-        "email":"ann@velmora.example","gender":"Female","age":29,
+    private static readonly string SampleSubmission = Submission("64a1c0de5eed000000000001", "Ann", "Lee", "ann@velmora.example");
+
+    /// <summary>A whole submission as the app sends it: the risk and elevator records filled, the others empty.</summary>
+    internal static string Submission(string assessmentId, string firstname, string lastname, string email) => """
+        {"game_id":"595b03f0ca0e02613ea98767","assessment_id":"#ASSESSMENT#","firstname":"#FIRST#","lastname":"#LAST#",
+        "email":"#EMAIL#","gender":"Female","age":29,
         "questions":[{"question":"First challenge approach","response":2,"TimeStamp":1700000000}],
         "minigames":{"ElevatorTask":{"Deviation1":1,"Deviation2":0,"Correct1":3,"Correct2":4,"duration":61.5,"TimeStamp":1700000001,"valid":1},
         "CriticalThinkingTask":{"Right":0,"Wrong":0,"Score":0,"TimeStamp":0,"valid":0},
@@ -194,5 +197,5 @@ public sealed class ServerBench : IBenchmark
         "ConvincingZoya":{"Ethos":0,"Pathos":0,"Logos":0,"PJBombs":0,"TotalClicks":0,"Time":0,"duration":0,"TimeStamp":0,"valid":0},
         "ConvincingTarika":{"Ethos":0,"Pathos":0,"Logos":0,"PJBombs":0,"TotalClicks":0,"Time":0,"duration":0,"TimeStamp":0,"valid":0},
         "Multitasking":{"WhistleMan":"","ZoyaLoc":"","AnandLoc":"","TarikaLoc":"","KoshiLoc":"","duration":0,"TimeStamp":0,"valid":0}}}
-        """;
+        """.Replace("#ASSESSMENT#", assessmentId).Replace("#FIRST#", firstname).Replace("#LAST#", lastname).Replace("#EMAIL#", email);
 }

@@ -145,23 +145,8 @@ public sealed partial class SubmissionScaleBench : IBenchmark
 
     private static string Email(int client) => $"bench{client:00}@velmora.example";
 
-    private static string Submission(int client) => """
-        {"game_id":"595b03f0ca0e02613ea98767","assessment_id":"64a1c0de5eed0000000000be","firstname":"Bench","lastname":"Client #CLIENT#",
-        "email":"#EMAIL#","gender":"Female","age":29,
-        "questions":[{"question":"First challenge approach","response":2,"TimeStamp":1700000000}],
-        "minigames":{"ElevatorTask":{"Deviation1":1,"Deviation2":0,"Correct1":3,"Correct2":4,"duration":61.5,"TimeStamp":1700000001,"valid":1},
-        "CriticalThinkingTask":{"Right":0,"Wrong":0,"Score":0,"TimeStamp":0,"valid":0},
-        "WhaleSpountingTask":{"RightVideo":0,"RIError":0,"duration":0,"TimeStamp":0,"valid":0},
-        "MazeTask":{"Time":0,"Steps":0,"FirstStepTime":0,"duration":0,"TimeStamp":0,"valid":0},
-        "MazeDataWithCompetition":{"Time":200,"Steps":0,"FirstStepTime":0,"duration":0,"TimeStamp":0,"valid":0},
-        "RiskTakingTask":{"LogicPercent":62.5,"RiskPercent":37.5,"Attempts":8,"duration":95.25,"TimeStamp":1700000002,"valid":1},
-        "NineDotsTask":{"Success":0,"Surrender":0,"Time":0,"OTBAttempts":0,"duration":0,"TimeStamp":0,"valid":0},
-        "PackingTask":{"Attempts":0,"averageTime":0,"duration":0,"TimeStamp":0,"valid":0},
-        "MapingTask":{"Attempts":0,"CorrectItems":0,"Time":0,"duration":0,"TimeStamp":0,"valid":0},
-        "ConvincingZoya":{"Ethos":0,"Pathos":0,"Logos":0,"PJBombs":0,"TotalClicks":0,"Time":0,"duration":0,"TimeStamp":0,"valid":0},
-        "ConvincingTarika":{"Ethos":0,"Pathos":0,"Logos":0,"PJBombs":0,"TotalClicks":0,"Time":0,"duration":0,"TimeStamp":0,"valid":0},
-        "Multitasking":{"WhistleMan":"","ZoyaLoc":"","AnandLoc":"","TarikaLoc":"","KoshiLoc":"","duration":0,"TimeStamp":0,"valid":0}}}
-        """.Replace("#CLIENT#", client.ToString(CultureInfo.InvariantCulture)).Replace("#EMAIL#", Email(client));
+    private static string Submission(int client) =>
+        ServerBench.Submission("64a1c0de5eed0000000000be", "Bench", "Client " + client.ToString(CultureInfo.InvariantCulture), Email(client));
 
     [GeneratedRegex(@"^Velmora reference server on (\S+) ")]
     private static partial Regex Listening();
